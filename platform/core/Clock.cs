@@ -1,0 +1,84 @@
+namespace Redoubt.Engine;
+
+/// <summary>
+/// The one clock that drives a world. Physics runs in fixed 0.02 s steps: each frame runs as many
+/// steps as the scaled time owes, at most <see cref="MaxPhysicsStepsPerFrame"/> (a long frame drops
+/// the rest instead of spiralling).
+/// </summary>
+public sealed class Clock
+{
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private float timeScale = 1f;
+    private float accumulator;
+    private bool inFixedStep;
+    private float frameDeltaScaled;
+
+    /// <summary>Stored and returned exactly as set.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more");
+            timeScale = value;
+        }
+    }
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled frame time; inside a physics step, the step length.</summary>
+    public float DeltaTime => inFixedStep ? FixedDeltaTime : frameDeltaScaled;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start (inside a physics step, the physics clock).</summary>
+    public float Time => inFixedStep ? FixedTime : ScaledTime;
+
+    public float ScaledTime { get; private set; }
+
+    public float FixedTime { get; private set; }
+
+    public float UnscaledTime { get; private set; }
+
+    public double RealtimeSinceStartup { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep => inFixedStep;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        RealtimeSinceStartup += realDelta;
+        frameDeltaScaled = realDelta * timeScale;
+        ScaledTime += frameDeltaScaled;
+        accumulator += frameDeltaScaled;
+    }
+
+    internal int PhysicsStepsOwed()
+    {
+        if (timeScale == 0f) return 0;
+        // A tiny epsilon keeps 1/60 s frames from drifting a step late through rounding.
+        int steps = (int)((accumulator + 1e-6f) / FixedDeltaTime);
+        if (steps > MaxPhysicsStepsPerFrame)
+        {
+            steps = MaxPhysicsStepsPerFrame;
+            accumulator = steps * FixedDeltaTime;
+        }
+        accumulator -= steps * FixedDeltaTime;
+        if (accumulator < 0f) accumulator = 0f;
+        return steps;
+    }
+
+    internal void EnterFixedStep()
+    {
+        inFixedStep = true;
+        FixedTime += FixedDeltaTime;
+    }
+
+    internal void ExitFixedStep() => inFixedStep = false;
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Redoubt.Engine;
+
+/// <summary>
+/// A piece of behaviour or data on a game object. Lifecycle callbacks are virtual methods; the
+/// engine only calls the ones a type overrides.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? gameObject;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal int creationOrder;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Enabled flag of behaviours; plain components are always enabled.</summary>
+    public virtual bool IsEnabledSelf => true;
+
+    public bool IsActiveAndEnabled => !destroyed && gameObject is not null && gameObject.ActiveInHierarchy && IsEnabledSelf;
+
+    // Lifecycle. Created runs when the object is first active (inside the spawn call), before any Start.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnGUI() { }
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+    protected internal virtual void OnAnimatorMove() { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Called on a copy made by <see cref="GameObject.Instantiate(GameObject)"/> after its fields were copied and remapped.</summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    // Lookups (shortcuts to the owner).
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T? component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    // Messages (shortcuts to the owner).
+    public void SendMessage(string method, bool requireReceiver = false) => GameObject.SendMessage(method, requireReceiver);
+    public void SendMessage(string method, int value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, float value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, bool value, bool requireReceiver) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, string value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, Vector3 value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, object? value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+
+    internal void ResetEngineState()
+    {
+        gameObject = null;
+        awoken = false;
+        started = false;
+        enabledCalled = false;
+        destroyed = false;
+    }
+}

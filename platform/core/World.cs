@@ -1,0 +1,93 @@
+namespace Redoubt.Engine;
+
+/// <summary>
+/// One running engine: the scene graph, the clock, the scheduler, scenes and the subsystems that
+/// hook into the frame. Game code reaches it through <see cref="Current"/> (set per thread, so
+/// tests can run several worlds side by side).
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? current;
+
+    public static World Current => current ?? throw new InvalidOperationException("No engine world is current on this thread");
+
+    public static World? CurrentOrNull => current;
+
+    public Clock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public RandomSource Random { get; } = new(12345);
+    public Logger Log { get; }
+    public AppServices App { get; } = new();
+    public ServiceBag Services { get; } = new();
+
+    private readonly List<EngineSystem> systems = new();
+
+    public World(Logger? logger = null)
+    {
+        Log = logger ?? new Logger();
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Adds a subsystem (physics, animation, input, audio...) that hooks into the frame.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.World = this;
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        system.OnAttached();
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (EngineSystem s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>
+    /// Runs one frame: input → physics steps → starts → updates → delayed calls and routines →
+    /// animation and IK → late updates → destroys → scene switch. Rendering follows, outside.
+    /// </summary>
+    public void Step(float realDeltaTime)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaTime);
+
+        foreach (EngineSystem s in systems) s.BeforeFrame();
+
+        int steps = Clock.PhysicsStepsOwed();
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.EnterFixedStep();
+            RunFixedUpdates();
+            foreach (EngineSystem s in systems) s.PhysicsStep(Clock.FixedDeltaTime);
+            Scheduler.ResumeAfterPhysicsStep();
+            Clock.ExitFixedStep();
+        }
+
+        RunPendingStarts();
+        RunUpdates();
+        Scheduler.RunFrame();
+        foreach (EngineSystem s in systems) s.AnimationUpdate(Clock.DeltaTime);
+        RunLateUpdates();
+        foreach (EngineSystem s in systems) s.AfterLateUpdate();
+        ApplyDestroys();
+        Scenes.ProcessPendingLoad();
+        foreach (EngineSystem s in systems) s.EndOfFrame();
+    }
+
+    /// <summary>The immediate-mode GUI pass; the renderer calls it after drawing the UI.</summary>
+    public void RunGui()
+    {
+        MakeCurrent();
+        ForEachLive(guiList, static c => c.OnGUI());
+    }
+}
