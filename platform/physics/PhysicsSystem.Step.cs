@@ -113,13 +113,16 @@ public sealed partial class PhysicsSystem
 
             if (rb.sleepRequested)
             {
-                rb.sleepRequested = false;
-                if (b.Island is not null && b.IsActive) jw.ForceSleepIsland(b.Island);
+                // Put to sleep after the step (a contact made during the step would wake it again).
             }
             else if (rb.wakeRequested)
             {
                 rb.wakeRequested = false;
-                if (!b.IsActive) b.SetActivationState(true);
+                if (!b.IsActive)
+                {
+                    b.SetActivationState(true);
+                    rb.wokeThisStep = true;
+                }
             }
 
             // Child colliders that moved relative to their body (animated hit boxes).
@@ -232,8 +235,11 @@ public sealed partial class PhysicsSystem
                 rb.pendingAngularImpulse = Vector3.Zero;
                 changed = true;
             }
+            // Jitter wakes a body at the start of its step: until then IsActive still reads false.
             if (changed && !b.IsActive) b.SetActivationState(true);
-            if (!b.IsActive) continue;
+            bool active = b.IsActive || changed || rb.wokeThisStep;
+            rb.wokeThisStep = false;
+            if (!active) continue;
             if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
             ZeroFrozen(rb.Constraints, ref v, ref w);
@@ -280,6 +286,13 @@ public sealed partial class PhysicsSystem
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 continue;
+            }
+            if (rb.sleepRequested)
+            {
+                rb.sleepRequested = false;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                if (b.Island is not null && b.IsActive) jw.ForceSleepIsland(b.Island);
             }
             if (!b.IsActive) continue;
             Vector3 p = b.Position.ToN();

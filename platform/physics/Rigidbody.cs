@@ -44,6 +44,7 @@ public sealed class Rigidbody : Component
     internal Quaternion kinematicTargetRotation = Quaternion.Identity;
     internal bool hasKinematicTarget;
     internal bool sleepRequested;
+    internal bool wokeThisStep;
     internal bool wakeRequested;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
