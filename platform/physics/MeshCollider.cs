@@ -47,7 +47,8 @@ public sealed class MeshCollider : Collider
         TriangleMesh tm;
         try
         {
-            tm = new TriangleMesh(verts.AsSpan(), mesh.Indices.AsSpan(), true);
+            // Triangles are hit from their front only (our clockwise winding is Jitter's front too).
+            tm = new TriangleMesh(verts.AsSpan(), mesh.Indices.AsSpan(0, mesh.Indices.Length - mesh.Indices.Length % 3), true);
         }
         catch (Exception e)
         {
