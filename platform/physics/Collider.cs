@@ -104,7 +104,11 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (system is not null) return attached == null ? null : attached;
+            if (system is not null)
+            {
+                system.Flush();
+                return attached == null ? null : attached;
+            }
             return destroyed ? null : GetComponentInParent<Rigidbody>();
         }
     }
