@@ -70,6 +70,7 @@ internal sealed class MissionPhysicsWorld : IDisposable
         foreach (Ragdoll r in ragdolls)
             foreach (Rigidbody rb in r.Bodies) rb.Sleep();
         Host.Step(2);
+        if (Environment.GetEnvironmentVariable("PHYSICS_BENCH_NO_OPTIMIZE") is null) System.OptimizeQueries();
 
         for (int i = 0; i < RayOrigins.Length; i++)
         {

@@ -55,6 +55,17 @@ public sealed partial class PhysicsSystem
         qTriggers = ResolveTriggers(q);
     }
 
+    /// <summary>
+    /// Rebuilds the query tree for speed; worth calling once after a level's static geometry is
+    /// loaded (inserting thousands of colliders one by one leaves the tree unbalanced).
+    /// </summary>
+    public void OptimizeQueries()
+    {
+        Flush();
+        SyncStatics();
+        jw.DynamicTree.Optimize(16, 1f, false);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction q)
     {
         hit = default;

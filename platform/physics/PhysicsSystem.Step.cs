@@ -201,8 +201,7 @@ public sealed partial class PhysicsSystem
                 c.sweepFromRotation = b.Orientation.ToN();
             }
             c.movedStep = stepIndex;
-            b.Position = t.Position.ToJ();
-            b.Orientation = t.Rotation.ToJ();
+            PlaceStaticBody(c, t);
             if (Vector3.DistanceSquared(c.WorldScale(), c.cachedScale) > 1e-8f) OnColliderChanged(c);
             movedStatics.Add(c);
         }
