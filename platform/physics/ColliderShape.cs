@@ -63,5 +63,14 @@ internal sealed class ColliderCapsule(Collider owner, float radius, float length
 
 internal static class ShapeOwner
 {
-    public static Collider? Of(object? proxy) => (proxy as IColliderShape)?.Owner;
+    // Sealed-class tests are a single type compare; the interface cast is the slow path.
+    public static Collider? Of(object? proxy) => proxy switch
+    {
+        ColliderBox b => b.Owner,
+        ColliderShape c => c.Owner,
+        ColliderSphere s => s.Owner,
+        ColliderCapsule k => k.Owner,
+        ColliderTriangle t => t.Owner,
+        _ => null,
+    };
 }

@@ -28,7 +28,8 @@ public sealed partial class PhysicsSystem
     private bool Accepts(IDynamicTreeProxy proxy)
     {
         Collider? c = ShapeOwner.Of(proxy);
-        return c is not null && (qMask & (1 << c.GameObject.Layer)) != 0 && (qTriggers || !c.IsTrigger);
+        if (c is null || (!qTriggers && c.IsTrigger)) return false;
+        return qMask == -1 || (qMask & (1 << c.GameObject.Layer)) != 0;
     }
 
     private bool Accepts(Collider c) => (qMask & (1 << c.GameObject.Layer)) != 0 && (qTriggers || !c.IsTrigger);
