@@ -7,6 +7,14 @@ namespace Redoubt.Engine;
 /// transaction and returns only once it is on disk (WAL journal, synchronous=FULL): a process
 /// killed right after a set keeps that set, and so does a machine that loses power.
 /// </summary>
+/// <summary>How the store file is opened; the defaults are what the game uses.</summary>
+/// <param name="PreferWal">False keeps the rollback journal (the benchmark compares both).</param>
+/// <param name="BusyTimeoutMs">How long a write waits for another connection's lock before it fails.</param>
+internal readonly record struct ProgressFileOptions(bool PreferWal = true, int BusyTimeoutMs = 2000)
+{
+    public ProgressFileOptions() : this(true, 2000) { }
+}
+
 internal sealed class ProgressFile : IDisposable
 {
     public const string TableName = "progress";
@@ -58,7 +66,7 @@ internal sealed class ProgressFile : IDisposable
         deleteAll.Prepare();
     }
 
-    public static SqliteConnection Connect(string path, bool readOnly)
+    public static SqliteConnection Connect(string path, bool readOnly, ProgressFileOptions options)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -66,21 +74,24 @@ internal sealed class ProgressFile : IDisposable
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Pooling would keep the file open after Dispose (and locked on Windows).
             Pooling = false,
+            // The driver also retries a busy statement until this many seconds pass (0 would wait forever).
+            DefaultTimeout = Math.Max(1, (options.BusyTimeoutMs + 999) / 1000),
         };
         var c = new SqliteConnection(builder.ToString());
         c.Open();
-        Execute(c, "PRAGMA busy_timeout = 2000");
+        // Another copy of the game writing at the same moment: wait a little rather than fail.
+        SetBusyTimeout(c, options.BusyTimeoutMs);
         return c;
     }
 
     /// <summary>Opens the file for writing and creates the table when the file is blank.</summary>
-    public static ProgressFile OpenReadWrite(string path, bool blank, bool preferWal)
+    public static ProgressFile OpenReadWrite(string path, bool blank, ProgressFileOptions options)
     {
-        SqliteConnection c = Connect(path, readOnly: false);
+        SqliteConnection c = Connect(path, readOnly: false, options);
         try
         {
             string mode = "delete";
-            if (preferWal && string.Equals(Scalar(c, "PRAGMA journal_mode = WAL"), "wal", StringComparison.OrdinalIgnoreCase))
+            if (options.PreferWal && string.Equals(Scalar(c, "PRAGMA journal_mode = WAL"), "wal", StringComparison.OrdinalIgnoreCase))
                 mode = "wal";
             else
                 Scalar(c, "PRAGMA journal_mode = DELETE");
@@ -111,7 +122,8 @@ internal sealed class ProgressFile : IDisposable
         upsertValue.Value = v.Kind switch
         {
             ProgressValueKind.Int => (long)v.Int,
-            ProgressValueKind.Float => (double)v.Float,
+            // SQLite has no NaN (the driver refuses it); NULL in a float row reads back as NaN.
+            ProgressValueKind.Float => float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float,
             _ => v.Text ?? "",
         };
         upsert.ExecuteNonQuery();
@@ -140,6 +152,12 @@ internal sealed class ProgressFile : IDisposable
             // The WAL stays and is replayed on the next open; nothing is lost.
         }
         connection.Dispose();
+    }
+
+    private static void SetBusyTimeout(SqliteConnection c, int ms)
+    {
+        // PRAGMA takes no parameters; this is our own number, formatted, never input.
+        Execute(c, "PRAGMA busy_timeout = " + Math.Max(0, ms).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public static void Execute(SqliteConnection c, string sql, SqliteTransaction? t = null)

@@ -116,8 +116,8 @@ internal sealed class ProgressFileInspection
     {
         v = default;
         if (!ProgressValue.TryParseKind(kindName, out ProgressValueKind kind)) return false;
-        // The storage class of this row's value: long, double, string, byte[] or DBNull.
-        Type stored = r.GetFieldType(2);
+        // The storage class of this row's value: long, double, string or byte[].
+        Type stored = r.IsDBNull(2) ? typeof(DBNull) : r.GetFieldType(2);
         switch (kind)
         {
             case ProgressValueKind.Int:

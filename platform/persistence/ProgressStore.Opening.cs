@@ -9,10 +9,9 @@ public sealed partial class ProgressStore
     /// store is moved aside under a timestamped name and a fresh store starts; a folder that
     /// cannot be written gives an in-memory store. Never throws.
     /// </summary>
-    public static ProgressStore Open(string path, Logger log) => Open(path, log, preferWal: true);
+    public static ProgressStore Open(string path, Logger log) => Open(path, log, new ProgressFileOptions());
 
-    /// <summary><paramref name="preferWal"/> false keeps the rollback journal (the benchmark compares both).</summary>
-    internal static ProgressStore Open(string path, Logger log, bool preferWal)
+    internal static ProgressStore Open(string path, Logger log, ProgressFileOptions options)
     {
         string full;
         try
@@ -28,7 +27,7 @@ public sealed partial class ProgressStore
 
         try
         {
-            return OpenFile(full, log, preferWal);
+            return OpenFile(full, log, options);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -37,15 +36,15 @@ public sealed partial class ProgressStore
         }
     }
 
-    private static ProgressStore OpenFile(string full, Logger log, bool preferWal)
+    private static ProgressStore OpenFile(string full, Logger log, ProgressFileOptions options)
     {
         ProgressFileInspection? found = null;
         if (File.Exists(full))
         {
             // Look first through a read-only connection, so a damaged file is moved aside exactly as it was.
-            found = InspectReadOnly(full);
+            found = InspectReadOnly(full, options);
             // Inconclusive (a hot rollback journal, say): look again with write access.
-            found ??= InspectWritable(full);
+            found ??= InspectWritable(full, options);
             if (found.State == ProgressFileState.Damaged)
             {
                 if (!TryMoveAside(full, found.Reason, log)) return new ProgressStore(null, log, null, null);
@@ -65,7 +64,7 @@ public sealed partial class ProgressStore
         ProgressFile file;
         try
         {
-            file = ProgressFile.OpenReadWrite(full, blank, preferWal);
+            file = ProgressFile.OpenReadWrite(full, blank, options);
         }
         catch (SqliteException e)
         {
@@ -76,11 +75,11 @@ public sealed partial class ProgressStore
         return new ProgressStore(rows, log, file, full);
     }
 
-    private static ProgressFileInspection? InspectReadOnly(string full)
+    private static ProgressFileInspection? InspectReadOnly(string full, ProgressFileOptions options)
     {
         try
         {
-            using SqliteConnection c = ProgressFile.Connect(full, readOnly: true);
+            using SqliteConnection c = ProgressFile.Connect(full, readOnly: true, options);
             return ProgressFileInspection.Inspect(c);
         }
         catch (SqliteException e) when (!ProgressFileInspection.IsDamageError(e))
@@ -93,9 +92,9 @@ public sealed partial class ProgressStore
         }
     }
 
-    private static ProgressFileInspection InspectWritable(string full)
+    private static ProgressFileInspection InspectWritable(string full, ProgressFileOptions options)
     {
-        using SqliteConnection c = ProgressFile.Connect(full, readOnly: false);
+        using SqliteConnection c = ProgressFile.Connect(full, readOnly: false, options);
         return ProgressFileInspection.Inspect(c);
     }
 

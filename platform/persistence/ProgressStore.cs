@@ -125,7 +125,7 @@ public sealed partial class ProgressStore : IDisposable
             WriteSucceeded();
             return true;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             WriteFailed(key, e);
             return false;
@@ -141,7 +141,7 @@ public sealed partial class ProgressStore : IDisposable
             WriteSucceeded();
             return true;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             WriteFailed(key, e);
             return false;
@@ -166,7 +166,7 @@ public sealed partial class ProgressStore : IDisposable
         failedWrites = 0;
     }
 
-    private void WriteFailed(string key, SqliteException e)
+    private void WriteFailed(string key, Exception e)
     {
         // One line when writes start failing, not one per frame of a full disk.
         if (failedWrites++ == 0)
