@@ -7,7 +7,7 @@ public sealed class AudioHandler : Behaviour
 {
     public AudioSource? audioSource;
 
-    protected internal override void Awake() => audioSource = GetComponent<AudioSource>();
+    protected override void Awake() => audioSource = GetComponent<AudioSource>();
 
     public void PlaySound(AudioClip clip)
     {

@@ -39,7 +39,7 @@ public sealed class GameManager : Behaviour
     public bool is_game_status;
     public bool enemy_killed;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         humvee_destroyed = 0;
         heli_destroyed = 0;
@@ -51,7 +51,7 @@ public sealed class GameManager : Behaviour
         env = descriptor != null && descriptor.is_static;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (is_game_end) return;
         counter++;

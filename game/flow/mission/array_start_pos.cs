@@ -39,7 +39,7 @@ public sealed class array_start_pos : Behaviour
 
     private bool firstFrameDone;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Prefs.SetInt(ProgressKeys.TankExplosives, 0);
         GameObject? player = GameObject.FindWithTag("Player");
@@ -51,7 +51,7 @@ public sealed class array_start_pos : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (firstFrameDone) return;
         firstFrameDone = true;

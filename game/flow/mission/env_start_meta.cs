@@ -21,7 +21,7 @@ public sealed class env_start_meta : Behaviour
 
     private bool done;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (done) return;
         done = true;

@@ -23,7 +23,7 @@ public sealed class game_starter : Behaviour
 
     private bool timeHeld;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         int n = game_data.SelectedWeapon();
         if (n < 1)
@@ -65,7 +65,7 @@ public sealed class game_starter : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (gui_script == null) gui_script = GameObject.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
         if (gui_script != null) gui_script.Mode = -1;
@@ -76,7 +76,7 @@ public sealed class game_starter : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GameManager.level_start_count++;
         // The advertising layer's start-of-mission interstitial would be asked for here.

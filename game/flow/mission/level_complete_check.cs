@@ -7,9 +7,9 @@ public sealed class level_complete_check : Behaviour
 {
     public int after_which_level_enable_it = 5;
 
-    protected internal override void OnEnable() => Check();
+    protected override void OnEnable() => Check();
 
-    protected internal override void Start() => Check();
+    protected override void Start() => Check();
 
     private void Check()
     {

@@ -9,11 +9,11 @@ public sealed class make_my_tag_auto : Behaviour
     public string tag_to_assign_string = "";
     public bool remove_mesh;
 
-    protected internal override void Awake() => AssignTag();
+    protected override void Awake() => AssignTag();
 
-    protected internal override void OnEnable() => AssignTag();
+    protected override void OnEnable() => AssignTag();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         AssignTag();
         if (remove_mesh)

@@ -9,11 +9,11 @@ public sealed class AudioPause : Behaviour
 
     private AudioSource? source;
 
-    protected internal override void Awake() => Follow();
+    protected override void Awake() => Follow();
 
-    protected internal override void Start() => Follow();
+    protected override void Start() => Follow();
 
-    protected internal override void Update() => Follow();
+    protected override void Update() => Follow();
 
     private void Follow()
     {

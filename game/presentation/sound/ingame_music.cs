@@ -12,7 +12,7 @@ public sealed class ingame_music : Behaviour
 
     private AudioSource? source;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         game_manager_script = GameObject.FindWithTag("ingamegui")?.GetComponent<GameManager>();
         source = GetComponent<AudioSource>();

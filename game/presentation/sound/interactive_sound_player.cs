@@ -25,9 +25,9 @@ public sealed class interactive_sound_player : Behaviour
     public GameObject? main_menu_music;
     public int temp;
 
-    protected internal override void Awake() => GameObject.Tag = "interactive_sound";
+    protected override void Awake() => GameObject.Tag = "interactive_sound";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         audio_player = GetComponent<AudioSource>();
         main_menu_music = GameObject.FindWithTag("ingame_music");

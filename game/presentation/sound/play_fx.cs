@@ -12,7 +12,7 @@ public sealed class play_fx : Behaviour
 
     private AudioSource? source;
 
-    protected internal override void Start() => source = GetComponent<AudioSource>();
+    protected override void Start() => source = GetComponent<AudioSource>();
 
     private void Play(AudioClip? clip, float volume)
     {
