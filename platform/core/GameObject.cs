@@ -35,7 +35,13 @@ public sealed class GameObject : EngineObject
     public override string Name
     {
         get => name;
-        set => name = value ?? string.Empty;
+        set
+        {
+            value ??= string.Empty;
+            if (value == name) return;
+            world.Rename(this, name, value);
+            name = value;
+        }
     }
 
     /// <summary>Exact, case-sensitive; a retag is seen by the next query.</summary>
@@ -53,12 +59,17 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Physics and rendering layer, 0 to 31 (names in <see cref="World.Layers"/>).</summary>
     public int Layer
     {
         get => layer;
         set
         {
-            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31");
+            if (value < 0 || value > 31)
+            {
+                world.Log.Write(LogLevel.Error, $"Layer {value} on '{name}' is outside 0 to 31; the layer stays {layer}");
+                return;
+            }
             layer = value;
         }
     }

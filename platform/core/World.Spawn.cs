@@ -14,7 +14,15 @@ public sealed partial class World
         {
             root = new GameObject(template.Name);
             if (parent is not null) root.Transform.SetParent(parent, false);
-            template.Build(root);
+            try
+            {
+                template.Build(root);
+            }
+            catch (Exception e)
+            {
+                // A faulty recipe leaves a partial copy and a log line, not a crash.
+                Log.Write(LogLevel.Error, $"Template '{template.Name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
             root.Transform.Position = position ?? (parent is null ? template.Position : parent.TransformPoint(template.Position));
             root.Transform.Rotation = rotation ?? (parent is null ? template.Rotation : parent.Rotation * template.Rotation);
         }
@@ -79,14 +87,15 @@ public sealed partial class World
                 {
                     if (map.TryGetValue(eo, out EngineObject? m)) f.SetValue(copy, m);
                 }
-                else if (v is Array arr && !f.IsInitOnly)
+                // Lists and arrays are copied, so the copy never edits the original's (readonly fields too).
+                else if (v is Array arr)
                 {
                     var na = (Array)arr.Clone();
                     for (int i = 0; i < na.Length; i++)
                         if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out EngineObject? m)) na.SetValue(m, i);
                     f.SetValue(copy, na);
                 }
-                else if (v is IList list && v.GetType().IsGenericType && !f.IsInitOnly &&
+                else if (v is IList list && v.GetType().IsGenericType &&
                          v.GetType().GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var nl = (IList)Activator.CreateInstance(v.GetType(), list)!;
