@@ -144,6 +144,11 @@ public sealed partial class World
             {
                 CallDisable(c);
             }
+            else if (c is Behaviour b)
+            {
+                // A disabled component's routines still belong to the object: they stop with it.
+                Scheduler.OnBehaviourDeactivated(b);
+            }
         }
         List<Transform> children = go.Transform.children;
         if (children.Count == 0) return;
