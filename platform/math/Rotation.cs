@@ -107,8 +107,8 @@ public static class Rotation
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        if (angle <= maxDegrees) return to; // lands exactly
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
     /// <summary>Rotates a vector: q * v.</summary>
