@@ -80,7 +80,7 @@ public sealed class GameObject : EngineObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value) return;
+        if (activeSelf == value || destroyed) return;
         activeSelf = value;
         world.RefreshActivation(this);
     }
@@ -257,17 +257,19 @@ public sealed class GameObject : EngineObject
 
     // ---- spawning ----
 
-    public static GameObject Instantiate(Template template) => World.Current.Spawn(template, null, null, null);
+    public static GameObject Instantiate(Template? template) => World.Current.Spawn(template, null, null, null);
 
-    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public static GameObject Instantiate(Template? template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Spawn(template, position, rotation, parent);
 
-    public static GameObject Instantiate(Template template, Transform parent) => World.Current.Spawn(template, null, null, parent);
+    public static GameObject Instantiate(Template? template, Transform parent) => World.Current.Spawn(template, null, null, parent);
 
     /// <summary>Copies an existing object tree (inactive ones too) as an active copy.</summary>
-    public static GameObject Instantiate(GameObject original) =>
-        World.Current.Clone(original, original.Transform.Position, original.Transform.Rotation, original.Transform.Parent);
+    public static GameObject Instantiate(GameObject? original) =>
+        original is null
+            ? World.Current.Clone(null, Vector3.Zero, Quaternion.Identity, null)
+            : World.Current.Clone(original, original.Transform.Position, original.Transform.Rotation, original.Transform.Parent);
 
-    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public static GameObject Instantiate(GameObject? original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Clone(original, position, rotation, parent);
 }

@@ -205,26 +205,30 @@ public sealed class Transform : Component
     }
 
     /// <summary>Finds a descendant by name or by a path of names separated by '/' (e.g. "WeaponHUD/Data/Mag"). Inactive children are included.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <inheritdoc cref="Find(string)"/>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         Transform current = this;
-        int start = 0;
-        while (start <= path.Length)
+        while (true)
         {
-            int slash = path.IndexOf('/', start);
-            int end = slash < 0 ? path.Length : slash;
-            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
             Transform? next = null;
             foreach (Transform c in current.children)
             {
-                if (!c.destroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
+                if (!c.destroyed && part.SequenceEqual(c.GameObject.Name))
+                {
+                    next = c;
+                    break;
+                }
             }
             if (next is null) return null;
             current = next;
-            if (slash < 0) break;
-            start = slash + 1;
+            if (slash < 0) return current;
+            path = path[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the whole subtree (self excluded) for a name.</summary>

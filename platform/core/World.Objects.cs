@@ -8,6 +8,8 @@ public sealed partial class World
     private readonly Dictionary<string, ObjectBucket> nameIndex = new(StringComparer.Ordinal);
     private readonly ComponentIndex componentsByType = new();
     private int objectCounter;
+    private Dictionary<string, ObjectBucket>.AlternateLookup<ReadOnlySpan<char>> nameLookup;
+    private bool nameLookupReady;
 
     /// <summary>Live objects (active or not).</summary>
     public int ObjectCount => objects.Count - deadObjects;
@@ -106,26 +108,28 @@ public sealed partial class World
     private GameObject? FindCore(string nameOrPath, bool activeOnly)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
-        int slash = nameOrPath.IndexOf('/');
-        if (slash < 0)
+        ReadOnlySpan<char> path = nameOrPath;
+        bool rootOnly = path[0] == '/';
+        if (rootOnly) path = path[1..];
+        int slash = path.IndexOf('/');
+        if (slash < 0 && !rootOnly)
         {
             if (!nameIndex.TryGetValue(nameOrPath, out ObjectBucket? b)) return null;
             return activeOnly ? b.FirstActive() : b.FirstLive();
         }
-        bool rootOnly = slash == 0;
-        if (rootOnly)
+        if (!nameLookupReady)
         {
-            nameOrPath = nameOrPath[1..];
-            slash = nameOrPath.IndexOf('/');
-            if (slash < 0) slash = nameOrPath.Length;
+            nameLookup = nameIndex.GetAlternateLookup<ReadOnlySpan<char>>();
+            nameLookupReady = true;
         }
-        string first = nameOrPath[..slash];
-        string rest = slash < nameOrPath.Length ? nameOrPath[(slash + 1)..] : "";
-        if (!nameIndex.TryGetValue(first, out ObjectBucket? starts)) return null;
+        ReadOnlySpan<char> first = slash < 0 ? path : path[..slash];
+        ReadOnlySpan<char> rest = slash < 0 ? [] : path[(slash + 1)..];
+        // Span lookup: a path query every frame allocates nothing.
+        if (!nameLookup.TryGetValue(first, out ObjectBucket? starts)) return null;
         foreach (GameObject go in starts.Items)
         {
             if (go.destroyed || (rootOnly && go.Transform.Parent is not null)) continue;
-            Transform? t = rest.Length == 0 ? go.Transform : go.Transform.Find(rest);
+            Transform? t = rest.IsEmpty ? go.Transform : go.Transform.Find(rest);
             if (t is not null && (!activeOnly || t.GameObject.ActiveInHierarchy)) return t.GameObject;
         }
         return null;

@@ -7,8 +7,9 @@ namespace Redoubt.Engine;
 public sealed partial class World
 {
     /// <summary>Spawns a template at a pose (or its own pose) under an optional parent and returns the live copy.</summary>
-    public GameObject Spawn(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    public GameObject Spawn(Template? template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
+        if (template is null) return MissingCopy("no template");
         GameObject root;
         using (BeginBatch())
         {
@@ -30,14 +31,15 @@ public sealed partial class World
     }
 
     /// <summary>Copies an object tree with its components (public and private fields copied, references inside the tree remapped).</summary>
-    public GameObject Clone(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    public GameObject Clone(GameObject? original, Vector3 position, Quaternion rotation, Transform? parent)
     {
+        if (!EngineObject.IsAlive(original)) return MissingCopy("the original is missing");
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component copy, Component original)>();
         GameObject root;
         using (BeginBatch())
         {
-            root = CloneTree(original, parent, map, pairs);
+            root = CloneTree(original!, parent, map, pairs);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             foreach ((Component copy, Component orig) in pairs) RemapFields(copy, map);
@@ -45,6 +47,15 @@ public sealed partial class World
             if (!root.ActiveSelf) root.SetActive(true);
         }
         return root;
+    }
+
+    /// <summary>A spawn with nothing to copy logs an error and returns a handle that reads as missing.</summary>
+    private GameObject MissingCopy(string why)
+    {
+        Log.Write(LogLevel.Error, $"Nothing spawned: {why}");
+        var go = new GameObject("(missing)");
+        DestroyNow(go);
+        return go;
     }
 
     private GameObject CloneTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,

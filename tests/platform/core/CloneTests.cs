@@ -94,6 +94,20 @@ public class CloneTests
     }
 
     [Fact]
+    public void CopyingAMissingObjectLogsAndReturnsAMissingHandle()
+    {
+        using var host = new HeadlessHost();
+        var original = new GameObject("o");
+        EngineObject.DestroyImmediate(original);
+        GameObject copy = GameObject.Instantiate(original);
+        GameObject none = GameObject.Instantiate((Template?)null);
+        Assert.False(EngineObject.IsAlive(copy));
+        Assert.False(EngineObject.IsAlive(none));
+        Assert.Equal(2, host.World.Log.ErrorCount);
+        Assert.Equal(0, host.World.ObjectCount);
+    }
+
+    [Fact]
     public void SpawnUnderAParentUsesTheTemplatePoseAsLocal()
     {
         using var host = new HeadlessHost();
