@@ -1,7 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine;
 
-namespace Redoubt.Tests.Platform.Math;
+// Not ".Math": that would hide System.Math from every test namespace under Platform.
+namespace Redoubt.Tests.Platform.EngineMath;
 
 public class RotationTests
 {
@@ -96,8 +97,8 @@ public class RotationTests
         Vector3 f = Vector3.Normalize(forward);
         Near(f, q.Rotate(Vector3.UnitZ));
         Vector3 u = q.Rotate(Vector3.UnitY);
-        Assert.True(System.Math.Abs(Vector3.Dot(u, f)) < 1e-4f);
-        if (System.Math.Abs(Vector3.Dot(f, up)) < 0.999f)
+        Assert.True(Math.Abs(Vector3.Dot(u, f)) < 1e-4f);
+        if (Math.Abs(Vector3.Dot(f, up)) < 0.999f)
             Assert.True(Vector3.Dot(u, up) > 0f, "up keeps the side of the asked up");
         else
             Near(Vector3.UnitX, q.Rotate(Vector3.UnitX)); // straight up or down: a pure pitch

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine;
 
-namespace Redoubt.Tests.Platform.Math;
+// Not ".Math": that would hide System.Math from every test namespace under Platform.
+namespace Redoubt.Tests.Platform.EngineMath;
 
 public class VectorMathTests
 {
@@ -18,7 +19,7 @@ public class VectorMathTests
         var from = new Vector3(fx, fy, fz);
         var to = new Vector3(tx, ty, tz);
         Assert.Equal(expected, VectorMath.SignedAngle(from, to, new Vector3(ax, ay, az)), 3);
-        Assert.Equal(System.Math.Abs(expected), VectorMath.Angle(from, to), 3);
+        Assert.Equal(Math.Abs(expected), VectorMath.Angle(from, to), 3);
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class VectorMathTests
         {
             x = Mathf.SmoothDamp(x, 10f, ref vel, 0.3f, 1f / 60f);
             p = VectorMath.SmoothDamp(p, target, ref pv, 0.3f, 1f / 60f);
-            max = System.Math.Max(max, x);
+            max = Math.Max(max, x);
         }
         Assert.Equal(10f, x, 3);
         Assert.True(max <= 10f);
