@@ -43,6 +43,41 @@ public class FindTests
         Assert.Equal([a, b], GameObject.FindGameObjectsWithTag("enemy_soldier"));
     }
 
+    public sealed class Counter : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ManyDestroysKeepIndexesAndPerFrameListsRight()
+    {
+        using var host = new HeadlessHost();
+        var all = new List<Counter>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject(i % 2 == 0 ? "even" : "odd") { Tag = "AI" };
+            all.Add(go.AddComponent<Counter>());
+        }
+        host.Step();
+        for (int i = 0; i < 200; i++) EngineObject.Destroy(all[i].GameObject);
+        host.Step();
+        for (int i = 200; i < 210; i++) all[i].GameObject.Tag = "dead_soldier";
+        for (int i = 0; i < 50; i++) EngineObject.DestroyImmediate(new GameObject("even") { Tag = "AI" });
+
+        Assert.Equal(90, GameObject.CountWithTag("AI"));
+        Assert.Same(all[210].GameObject, GameObject.FindWithTag("AI"));
+        Assert.Same(all[200].GameObject, GameObject.FindWithTag("dead_soldier"));
+        Assert.Same(all[200].GameObject, GameObject.Find("even"));
+        Assert.Equal(100, GameObject.FindObjectsOfType<Counter>().Length);
+        Assert.Equal(100, host.World.ObjectCount);
+        Assert.Equal(100, host.World.AllObjects.Count);
+
+        host.Step(3);
+        Assert.All(all.Take(200), c => Assert.Equal(2, c.Updates));
+        Assert.All(all.Skip(200), c => Assert.Equal(5, c.Updates));
+    }
+
     [Fact]
     public void TagQueriesAreExactAndSeeActiveObjectsOnly()
     {
