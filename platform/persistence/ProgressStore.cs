@@ -86,13 +86,13 @@ public sealed partial class ProgressStore : IDisposable
         }
         values.Remove(key);
         // Also when the key is not in memory: a row skipped as unreadable still sits in the file.
-        TryWrite(key, static (f, k) => f.Delete(k));
+        TryWrite(WriteOp.Delete, key, default);
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        TryWrite("(all keys)", static (f, _) => f.DeleteAll());
+        TryWrite(WriteOp.DeleteAll, "(all keys)", default);
     }
 
     /// <summary>Closes the file. Later sets are kept in memory only (with one warning).</summary>
@@ -112,32 +112,24 @@ public sealed partial class ProgressStore : IDisposable
         }
         // The same value is already on disk; the game re-sets unchanged values freely.
         if (values.TryGetValue(key, out ProgressValue old) && !old.Unsaved && old.SameAs(v)) return;
-        bool saved = TryWrite(key, v, static (f, k, val) => f.Write(k, val));
+        bool saved = TryWrite(WriteOp.Set, key, v);
         values[key] = saved ? v : v.MarkedUnsaved();
     }
 
-    private bool TryWrite(string key, Action<ProgressFile, string> write)
-    {
-        if (!CanWrite()) return true;
-        try
-        {
-            write(file!, key);
-            WriteSucceeded();
-            return true;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            WriteFailed(key, e);
-            return false;
-        }
-    }
+    private enum WriteOp { Set, Delete, DeleteAll }
 
-    private bool TryWrite(string key, in ProgressValue v, Action<ProgressFile, string, ProgressValue> write)
+    /// <summary>Writes through to the file; false when the write failed (logged).</summary>
+    private bool TryWrite(WriteOp op, string key, in ProgressValue v)
     {
         if (!CanWrite()) return true;
         try
         {
-            write(file!, key, v);
+            switch (op)
+            {
+                case WriteOp.Set: file!.Write(key, v); break;
+                case WriteOp.Delete: file!.Delete(key); break;
+                default: file!.DeleteAll(); break;
+            }
             WriteSucceeded();
             return true;
         }
