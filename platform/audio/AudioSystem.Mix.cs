@@ -4,8 +4,12 @@ namespace Redoubt.Engine;
 
 public sealed partial class AudioSystem
 {
-    /// <summary>Level above which the output is bent smoothly towards full scale instead of clipping.</summary>
-    public const float LimiterKnee = 0.9f;
+    /// <summary>Highest sample value the mix puts out: -1 dBFS.</summary>
+    public const float OutputCeiling = 0.891f;
+
+    public const float LimiterReleaseSeconds = 0.08f;
+
+    private float limiterGain = 1f;
 
     /// <summary>
     /// The output seam: mixes the next <c>buffer.Length / 2</c> stereo frames of everything that
@@ -21,7 +25,7 @@ public sealed partial class AudioSystem
         output.Clear();
         if (frames == 0) return 0;
         Process(output, frames, render: true);
-        SoftLimit(output);
+        Limit(output);
         return frames;
     }
 
@@ -115,21 +119,31 @@ public sealed partial class AudioSystem
                     if (!loop) return false;
                     pos %= n;
                 }
-                int i0 = (int)pos;
-                float frac = (float)(pos - i0);
-                int i1 = i0 + 1;
-                if (i1 >= n) i1 = loop ? 0 : i0;
-                float gl = l0 + dl * i, gr = r0 + dr * i;
-                if (stereo)
+                int i1 = (int)pos;
+                float frac = (float)(pos - i1);
+                // Four-point (Catmull-Rom) interpolation: clean resampling from 22 or 44 kHz clips.
+                int i0 = i1 - 1, i2 = i1 + 1, i3 = i1 + 2;
+                if (loop)
                 {
-                    float a = d[2 * i0], b = d[2 * i0 + 1];
-                    output[2 * i] += (a + (d[2 * i1] - a) * frac) * gl;
-                    output[2 * i + 1] += (b + (d[2 * i1 + 1] - b) * frac) * gr;
+                    if (i0 < 0) i0 += n;
+                    if (i2 >= n) i2 -= n;
+                    if (i3 >= n) i3 -= n;
                 }
                 else
                 {
-                    float a = d[i0];
-                    float sample = a + (d[i1] - a) * frac;
+                    if (i0 < 0) i0 = 0;
+                    if (i2 >= n) i2 = n - 1;
+                    if (i3 >= n) i3 = n - 1;
+                }
+                float gl = l0 + dl * i, gr = r0 + dr * i;
+                if (stereo)
+                {
+                    output[2 * i] += Cubic(d[2 * i0], d[2 * i1], d[2 * i2], d[2 * i3], frac) * gl;
+                    output[2 * i + 1] += Cubic(d[2 * i0 + 1], d[2 * i1 + 1], d[2 * i2 + 1], d[2 * i3 + 1], frac) * gr;
+                }
+                else
+                {
+                    float sample = Cubic(d[i0], d[i1], d[i2], d[i3], frac);
                     output[2 * i] += sample * gl;
                     output[2 * i + 1] += sample * gr;
                 }
@@ -153,17 +167,32 @@ public sealed partial class AudioSystem
         return true;
     }
 
-    /// <summary>Leaves normal levels alone and bends peaks above the knee smoothly under full scale.</summary>
-    private static void SoftLimit(Span<float> output)
+    private static float Cubic(float a, float b, float c, float d, float t)
     {
-        const float room = 1f - LimiterKnee;
-        for (int i = 0; i < output.Length; i++)
+        // At t = 0 this is exactly b, so clips played at the output rate come through untouched.
+        float p = c - a;
+        float q = 2f * a - 5f * b + 4f * c - d;
+        float r = 3f * (b - c) + d - a;
+        return b + 0.5f * t * (p + t * (q + t * r));
+    }
+
+    /// <summary>
+    /// Peak limiter on the finished mix: gain drops at once to keep every sample at or under
+    /// <see cref="OutputCeiling"/> and recovers over <see cref="LimiterReleaseSeconds"/>, so a
+    /// pile of loud shots gets quieter for a moment instead of clipping.
+    /// </summary>
+    private void Limit(Span<float> stereo)
+    {
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
+        float g = limiterGain;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
         {
-            float x = output[i];
-            float a = MathF.Abs(x);
-            if (a <= LimiterKnee) continue;
-            float y = LimiterKnee + room * MathF.Tanh((a - LimiterKnee) / room);
-            output[i] = x < 0f ? -y : y;
+            float peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
+            float need = peak > OutputCeiling ? OutputCeiling / peak : 1f;
+            g = need < g ? need : g + (MathF.Min(1f, need) - g) * release;
+            stereo[i] *= g;
+            stereo[i + 1] *= g;
         }
+        limiterGain = g;
     }
 }

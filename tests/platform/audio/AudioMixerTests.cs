@@ -105,12 +105,16 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void ManyLoudShotsAreLimitedBelowFullScale()
+    public void ManyLoudShotsAreHeldUnderTheCeilingAndTheLimiterRecovers()
     {
         using var kit = new AudioTestKit();
         AudioSource s = kit.Source("s");
-        for (int i = 0; i < 10; i++) s.PlayOneShot(AudioTestKit.Tone("t", 1f, 0.9f), 2f);
-        float peak = AudioMeter.Peak(kit.MixBlock());
-        Assert.InRange(peak, 0.95f, 1f);
+        for (int i = 0; i < 10; i++) s.PlayOneShot(AudioTestKit.Tone("t", 0.1f, 0.9f), 2f);
+        float[] loud = kit.MixBlock(4800);
+        Assert.InRange(AudioMeter.Peak(loud), 0.85f, AudioSystem.OutputCeiling);
+
+        kit.MixBlock(48000); // a second of silence lets the gain come back
+        s.PlayOneShot(AudioTestKit.Tone("t", 1f, 0.5f));
+        Assert.Equal(0.5f, AudioMeter.Peak(kit.MixBlock()), 2);
     }
 }
