@@ -8,7 +8,7 @@ public enum LevelType { Tanks = 0, EnemyBoss = 1, Simple = 2 }
 /// <summary>A position and rotation in the world.</summary>
 public readonly record struct Pose(Vector3 Position, Quaternion Rotation)
 {
-    public static Pose At(Vector3 p, float yaw = 0f) => new(p, Rotation.Euler(0, yaw, 0));
+    public static Pose At(Vector3 p, float yaw = 0f) => new(p, Engine.Rotation.Euler(0, yaw, 0));
 }
 
 /// <summary>
