@@ -8,6 +8,7 @@ namespace Redoubt.Tools.SoundForge;
 /// soundforge make NAME...        make only the named clips
 /// soundforge stats [DIR]         peak and RMS of every clip (the listening check's numbers)
 /// soundforge mix FILE.wav        render a short scripted mission mix through the recorder
+/// soundforge bench               measured loop: mixing cost and steady-state allocations
 /// Voices come from tools/voices/make_voices.sh (espeak-ng), not from here.
 /// </summary>
 public static class Program
@@ -26,6 +27,8 @@ public static class Program
                 return Make(audio, Catalogue.Recipes().Where(r => wanted.Contains(r.Name)));
             case "check":
                 return Catalogue.Check() ? 0 : 1;
+            case "bench":
+                return MixBench.Run();
             case "stats":
                 return Stats.Print(args.Length > 1 ? args[1] : audio);
             case "mix":
@@ -39,7 +42,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: soundforge all | make NAME... | check | stats [DIR] | mix FILE.wav");
+        Console.Error.WriteLine("usage: soundforge all | make NAME... | check | stats [DIR] | mix FILE.wav | bench");
         return 2;
     }
 
