@@ -60,7 +60,8 @@ public sealed class GameManager : Behaviour
         if (GameObject.CountWithTag("enemy_soldier") == 0 || env)
         {
             is_game_end = true;
-            is_game_status = true;
+            // A head count must not turn a mission already lost (latched) into a win.
+            if (!game_end_called) is_game_status = true;
             enemy_killed = true;
         }
         else

@@ -49,6 +49,8 @@ public sealed partial class InGameGUI
         SetActive(pause_panel, false);
     }
 
+    public void share_close_btn() => SetActive(share_us_panel, false);
+
     public int GetObjectiveStatus() => 0;
 
     // Accepted with no effect.

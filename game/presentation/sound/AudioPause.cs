@@ -2,12 +2,14 @@ using Redoubt.Engine;
 
 namespace Redoubt.Game;
 
-/// <summary>Applies the stored sound or music volume to its object's source, every frame, and refreshes the process-wide copy.</summary>
+/// <summary>
+/// Follows the stored sound or music volume every frame and refreshes the process-wide copy. The
+/// setting is applied once, at the mixer's group, so the source keeps its own volume: applying it
+/// to the source as well would count it twice.
+/// </summary>
 public sealed class AudioPause : Behaviour
 {
     public bool isMusic;
-
-    private AudioSource? source;
 
     protected override void Awake() => Follow();
 
@@ -17,17 +19,17 @@ public sealed class AudioPause : Behaviour
 
     private void Follow()
     {
-        if (source == null) source = GetComponent<AudioSource>();
+        AudioMixer mixer = AudioSystem.For(GameObject.World).Mixer;
         if (isMusic)
         {
             float v = Prefs.GetFloat(ProgressKeys.MusicValue);
-            if (source != null) source.Volume = v;
+            mixer.MusicVolume = v;
             GameManager1.music_volume = v;
         }
         else
         {
             float v = Prefs.GetFloat(ProgressKeys.SoundValue);
-            if (source != null) source.Volume = v;
+            mixer.SoundVolume = v;
             GameManager1.sound_volume = v;
         }
     }

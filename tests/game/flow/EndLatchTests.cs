@@ -79,6 +79,20 @@ public class EndLatchTests
     }
 
     [Fact]
+    public void ACensusAfterTheLatchKeepsALossALoss()
+    {
+        (HeadlessHost host, GameManager manager, ResultProbe probe) = Hud();
+        using (host)
+        {
+            GameObject.FindWithTag("enemy_soldier")!.Tag = "dead_soldier";
+            manager.player_dead();
+            host.StepSeconds(2.1f);
+            Assert.True(manager.enemy_killed);
+            Assert.Equal([false], probe.Results);
+        }
+    }
+
+    [Fact]
     public void RunStartResetsTheCounters()
     {
         using var host = new HeadlessHost();

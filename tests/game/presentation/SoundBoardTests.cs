@@ -139,11 +139,14 @@ public class SoundBoardTests
         var go = new GameObject("follower");
         AudioSource source = go.AddComponent<AudioSource>();
         go.AddComponent<AudioPause>();
+        AudioMixer mixer = AudioSystem.For(host.World).Mixer;
         Assert.Equal(0f, GameManager1.sound_volume);
-        Assert.Equal(0f, source.Volume);
+        Assert.Equal(0f, mixer.SoundVolume);
+        Assert.Equal(1f, source.Volume);
         Prefs.SetFloat("sound_value", 0.7f);
         host.Step();
         Assert.Equal(0.7f, GameManager1.sound_volume);
+        Assert.Equal(0.7f, mixer.SoundVolume, 3);
     }
 
     [Fact]
