@@ -1,0 +1,90 @@
+namespace Redoubt.Engine;
+
+/// <summary>
+/// Advances every enabled animator and clip player once per frame in the animation phase (after
+/// the timed routines, before the after-frame callbacks) and hands animator root motion to the
+/// bodies in every physics step. Add it once to a world: <c>world.AddSystem(new AnimationSystem())</c>.
+/// </summary>
+public sealed class AnimationSystem : EngineSystem
+{
+    // Early in each phase: root motion reaches the bodies before the physics world steps.
+    public override int Order => -100;
+
+    public override void AnimationUpdate(float dt)
+    {
+        AnimationRegistry reg = AnimationRegistry.Of(World);
+        float unscaled = World.Clock.UnscaledDeltaTime;
+
+        LiveSet<Animator> animators = reg.Animators;
+        int n = animators.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Animator? a = animators.At(i);
+                if (a is null || !a.IsActiveAndEnabled) continue;
+                try
+                {
+                    a.Advance(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt);
+                }
+                catch (Exception e)
+                {
+                    World.ReportCallbackException(a, e);
+                }
+            }
+        }
+        finally
+        {
+            animators.EndWalk();
+        }
+
+        LiveSet<ClipPlayer> players = reg.ClipPlayers;
+        n = players.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ClipPlayer? p = players.At(i);
+                if (p is null || !p.IsActiveAndEnabled) continue;
+                try
+                {
+                    p.Advance(p.UseUnscaledTime ? unscaled : dt);
+                }
+                catch (Exception e)
+                {
+                    World.ReportCallbackException(p, e);
+                }
+            }
+        }
+        finally
+        {
+            players.EndWalk();
+        }
+    }
+
+    public override void PhysicsStep(float dt)
+    {
+        LiveSet<Animator> animators = AnimationRegistry.Of(World).Animators;
+        int n = animators.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Animator? a = animators.At(i);
+                if (a is null || !a.IsActiveAndEnabled) continue;
+                try
+                {
+                    a.HandRootMotion(dt);
+                }
+                catch (Exception e)
+                {
+                    World.ReportCallbackException(a, e);
+                }
+            }
+        }
+        finally
+        {
+            animators.EndWalk();
+        }
+    }
+}
