@@ -23,7 +23,7 @@ public static class ParticleEffects
         {
             case ParticleEffectKind.MuzzleFlash:
                 MuzzleFlash(Emitter(root, "flash"), done);
-                Flash(root, new Color(1f, 0.75f, 0.4f), 4f, 0.08f, 8f);
+                Flash(root, new Color(1f, 0.75f, 0.4f), 2f, 0.08f, 5f);
                 break;
             case ParticleEffectKind.Tracer:
                 Tracer(Emitter(root, "tracer"), done);
@@ -36,10 +36,11 @@ public static class ParticleEffects
                 Smoke(Emitter(root, "smoke", new Vector3(0, 0, 0.8f)), ParticleStopAction.None);
                 break;
             case ParticleEffectKind.Explosion:
+                // Smoke first so the fireball draws over it.
+                ExplosionSmoke(Emitter(root, "smoke"));
                 Fireball(Emitter(root, "fireball"), done);
                 Debris(Emitter(root, "debris"));
-                ExplosionSmoke(Emitter(root, "smoke"));
-                Flash(root, new Color(1f, 0.6f, 0.3f), 8f, 0.5f, 25f);
+                Flash(root, new Color(1f, 0.6f, 0.3f), 4f, 0.6f, 18f);
                 break;
             case ParticleEffectKind.Dust:
                 Dust(Emitter(root, "dust"), done);
@@ -181,18 +182,18 @@ public static class ParticleEffects
         p.MaxParticles = 50;
         p.RateOverTime = 0f;
         p.Bursts = [new ParticleBurst(0f, 40)];
-        p.StartLifetime = new FloatRange(0.4f, 0.9f);
+        p.StartLifetime = new FloatRange(0.6f, 1.1f);
         p.StartSpeed = new FloatRange(2f, 7f);
         p.StartSize = new FloatRange(1.0f, 2.2f);
         p.StartRotation = new FloatRange(0f, 360f);
-        p.StartColor = new Color(1f, 0.85f, 0.4f);
-        p.StartColorAlt = new Color(1f, 0.45f, 0.12f);
-        p.EndColor = new Color(0.6f, 0.15f, 0.05f, 0f);
+        p.StartColor = new Color(1f, 0.88f, 0.45f);
+        p.StartColorAlt = new Color(1f, 0.5f, 0.12f);
+        p.EndColor = new Color(0.85f, 0.3f, 0.06f, 0f);
         p.EndSize = 2.2f;
         p.Drag = 2.5f;
         p.Shape = ParticleShape.Hemisphere;
         p.ShapeRadius = 0.8f;
-        p.Blend = ParticleBlend.Additive;
+        p.Blend = ParticleBlend.Alpha;
         p.Texture = ProceduralTextures.Smoke;
         OneShot(p, 0.1f, done);
     }
@@ -222,7 +223,7 @@ public static class ParticleEffects
     {
         p.MaxParticles = 40;
         p.RateOverTime = 0f;
-        p.Bursts = [new ParticleBurst(0.05f, 24)];
+        p.Bursts = [new ParticleBurst(0.2f, 24)];
         p.StartLifetime = new FloatRange(2.5f, 4.5f);
         p.StartSpeed = new FloatRange(1f, 3.5f);
         p.StartSize = new FloatRange(1.5f, 2.6f);
