@@ -7,7 +7,7 @@ public enum ParticleEffectKind { MuzzleFlash, Tracer, Smoke, Fire, Explosion, Du
 /// <summary>
 /// The stock effects, built from one to three emitters (and a flash of light where it fits). Each
 /// points along the root's +Z (a muzzle flash fires forward, a splash rises when the root faces up).
-/// One-shot effects destroy themselves when done unless <c>keep</c> is set (pools keep them and
+/// One-shot effects remove their whole object when done unless <c>keep</c> is set (pools keep them and
 /// re-activate the root to replay).
 /// </summary>
 public static class ParticleEffects
@@ -18,7 +18,8 @@ public static class ParticleEffects
         var root = new GameObject(kind.ToString());
         root.Transform.SetPositionAndRotation(position, rotation);
         if (parent is not null) root.Transform.SetParent(parent, true);
-        ParticleStopAction done = keep ? ParticleStopAction.None : ParticleStopAction.Destroy;
+        // Emitters never remove themselves: the root goes once all of them are done (unless kept).
+        const ParticleStopAction done = ParticleStopAction.None;
         switch (kind)
         {
             case ParticleEffectKind.MuzzleFlash:
@@ -58,6 +59,7 @@ public static class ParticleEffects
                 Casings(Emitter(root, "casings"), done);
                 break;
         }
+        if (!keep) root.AddComponent(new ParticleEffectRoot());
         return root;
     }
 
