@@ -14,7 +14,8 @@ public sealed class DesktopApp : IDisposable
 {
     private readonly CommandLine cmd;
     private readonly Logger log;
-    private readonly string dataDir;
+    private readonly DataFolder dataFolder;
+    private string dataDir => dataFolder.Path;
     private readonly DesktopBackend backend = new();
     private readonly FrameProfiler profiler = new();
     private readonly FrameOverlay overlay = new();
@@ -29,7 +30,7 @@ public sealed class DesktopApp : IDisposable
     {
         this.cmd = cmd;
         this.log = log;
-        dataDir = DataFolder.Resolve(cmd.DataDir);
+        dataFolder = DataFolder.Resolve(cmd.DataDir);
     }
 
     /// <summary>Runs the program; returns the process exit code.</summary>
@@ -46,17 +47,10 @@ public sealed class DesktopApp : IDisposable
 
     private int Main()
     {
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            log.AddFileSink(Path.Combine(dataDir, "redoubt.log"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Warning, $"Cannot write to the data folder '{dataDir}': {e.Message}");
-        }
-
+        HeadlessRun.AddLogFile(log, dataFolder, consoleToo: false);
+        using ProgressStore store = ProgressStore.Open(dataFolder.StorePath, log);
         world = new World(log);
+        ProgressStoreHolder.Register(world, store);
         world.Random.Seed(cmd.Seed ?? 12345);
         world.App.IsDevelopmentBuild = cmd.Dev;
         world.App.Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
@@ -87,7 +81,7 @@ public sealed class DesktopApp : IDisposable
 
         try
         {
-            renderer = new SceneRenderer(DataFolder.Content, log);
+            renderer = new SceneRenderer(ContentFolder.Path, log);
         }
         catch (InvalidOperationException e)
         {
@@ -95,7 +89,7 @@ public sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
             return 1;
         }
-        fonts = new FontCache(Path.Combine(DataFolder.Content, "fonts"), log);
+        fonts = new FontCache(Path.Combine(ContentFolder.Path, "fonts"), log);
         audio = new AudioOutput(log);
         profiler.Attach(world);
 
