@@ -18,6 +18,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return cmd.Headless ? HeadlessRun.Run(cmd) : HeadlessRun.Run(cmd);
+        return cmd.Headless ? HeadlessRun.Run(cmd) : DesktopApp.Run(cmd);
     }
 }

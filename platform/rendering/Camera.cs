@@ -30,6 +30,21 @@ public sealed class Camera : Behaviour
         }
     }
 
+    protected internal override void OnEnable() => RenderScene.Of(GameObject.World).Add(this);
+
+    protected internal override void OnDisable() => RenderScene.Of(GameObject.World).Remove(this);
+
+    /// <summary>Whether any full-screen pass on this camera's object is running.</summary>
+    public bool HasImageEffects
+    {
+        get
+        {
+            foreach (Component c in GameObject.Components)
+                if (c is ImageEffect e && e.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     public float Aspect => Screen.Width * ViewportWidth / MathF.Max(1f, Screen.Height * ViewportHeight);
 
     /// <summary>A ray from the camera through a screen point in pixels (origin at the bottom left).</summary>

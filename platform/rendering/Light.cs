@@ -11,4 +11,8 @@ public sealed class Light : Behaviour
     /// <summary>Reach of a point light in world units.</summary>
     public float Range = 10f;
     public bool Shadows = true;
+
+    protected internal override void OnEnable() => RenderScene.Of(GameObject.World).Add(this);
+
+    protected internal override void OnDisable() => RenderScene.Of(GameObject.World).Remove(this);
 }

@@ -33,7 +33,25 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>Show or hide the mesh (the same as <see cref="Behaviour.Enabled"/>).</summary>
+    public bool Visible
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+
+    /// <summary>Switches this renderer's own material to another shader by name, keeping its colour and parameters (the hit flash uses this).</summary>
+    public void SwapShader(string shader)
+    {
+        Material? m = Material;
+        if (m is not null) m.Shader = shader;
+    }
+
     protected internal override void OnCloned(Component original) => instance = null;
+
+    protected internal override void OnEnable() => RenderScene.Of(GameObject.World).Add(this);
+
+    protected internal override void OnDisable() => RenderScene.Of(GameObject.World).Remove(this);
 
     public static MeshRenderer Add(GameObject go, Mesh mesh, Material material)
     {

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Redoubt.Engine;
+
+namespace Redoubt.Content;
+
+/// <summary>Keeps the demo lively: a burst of rifle fire every 0.2 s and an explosion every few seconds (the first at frame 48).</summary>
+public sealed class DemoDirector : Behaviour
+{
+    public GameObject? MuzzleFlash;
+    public GameObject? Tracer;
+    public GameObject? Casings;
+    public GameObject? Explosion;
+    public Vector3 Target;
+    public int ShotEveryFrames = 12;
+    public int FirstExplosionFrame = 48;
+    public int ExplosionEveryFrames = 300;
+
+    private int frame;
+
+    protected override void Update()
+    {
+        frame++;
+        if (ShotEveryFrames > 0 && frame % ShotEveryFrames == 0)
+        {
+            Fire(MuzzleFlash, 6);
+            Fire(Tracer, 1);
+            Fire(Casings, 1);
+        }
+        if (frame == FirstExplosionFrame || (frame > FirstExplosionFrame && (frame - FirstExplosionFrame) % ExplosionEveryFrames == 0))
+            Replay(Explosion);
+    }
+
+    private static void Fire(GameObject? effect, int count)
+    {
+        if (effect is null) return;
+        foreach (Transform child in effect.Transform.Children)
+        {
+            child.GameObject.GetComponent<ParticleSystem>()?.Emit(count);
+            LightFlash? flash = child.GameObject.GetComponent<LightFlash>();
+            if (flash is not null)
+            {
+                flash.Enabled = false;
+                flash.Enabled = true;
+            }
+        }
+    }
+
+    private static void Replay(GameObject? effect)
+    {
+        if (effect is null) return;
+        foreach (Transform child in effect.Transform.Children)
+        {
+            ParticleSystem? p = child.GameObject.GetComponent<ParticleSystem>();
+            if (p is not null)
+            {
+                p.Stop(true);
+                p.Play();
+            }
+            LightFlash? flash = child.GameObject.GetComponent<LightFlash>();
+            if (flash is not null)
+            {
+                flash.Enabled = false;
+                flash.Enabled = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Content;
+using Redoubt.Engine;
+
+namespace Redoubt.Desktop;
+
+/// <summary>
+/// The windowed program: opens the "Redoubt" window, runs the engine's frame at the display rate
+/// (fixed 1/60 s frames under --frames, so captures repeat exactly), draws the world, the GUI pass
+/// and the F3 overlay, and handles F11 / Alt+Enter (fullscreen), F12 (screenshot) and focus.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly CommandLine cmd;
+    private readonly Logger log;
+    private readonly DataFolder dataFolder;
+    private string dataDir => dataFolder.Path;
+    private readonly DesktopBackend backend = new();
+    private readonly FrameProfiler profiler = new();
+    private readonly FrameOverlay overlay = new();
+    private readonly DeviceInput input = new();
+    private World world = null!;
+    private SceneRenderer renderer = null!;
+    private FontCache fonts = null!;
+    private AudioOutput? audio;
+    private bool focused = true;
+
+    public DesktopApp(CommandLine cmd, Logger log)
+    {
+        this.cmd = cmd;
+        this.log = log;
+        dataFolder = DataFolder.Resolve(cmd.DataDir);
+    }
+
+    /// <summary>Runs the program; returns the process exit code.</summary>
+    public static int Run(CommandLine cmd)
+    {
+        var log = new Logger();
+        log.AddSink((level, text) =>
+        {
+            if (cmd.Dev || level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text);
+        });
+        using var app = new DesktopApp(cmd, log);
+        return app.Main();
+    }
+
+    private int Main()
+    {
+        HeadlessRun.AddLogFile(log, dataFolder, consoleToo: false);
+        using ProgressStore store = ProgressStore.Open(dataFolder.StorePath, log);
+        world = new World(log);
+        ProgressStoreHolder.Register(world, store);
+        world.Random.Seed(cmd.Seed ?? 12345);
+        world.App.IsDevelopmentBuild = cmd.Dev;
+        world.App.Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
+        world.App.Backend = backend;
+        DemoScene.Register(world);
+        string scene = PickScene();
+        if (!world.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"redoubt: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        (int w, int h) = cmd.Size ?? (1280, 720);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (cmd.Frames is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(cmd.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, "Redoubt");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "Could not open a window (is there a display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (cmd.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+
+        try
+        {
+            renderer = new SceneRenderer(ContentFolder.Path, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Write(LogLevel.Error, e.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
+        fonts = new FontCache(Path.Combine(ContentFolder.Path, "fonts"), log);
+        audio = new AudioOutput(log);
+        profiler.Attach(world);
+
+        world.Scenes.LoadImmediately(scene);
+        if (cmd.Autoplay && GameObject.FindWithTag("Player") is null)
+        {
+            GameObject? cam = GameObject.FindWithTag("MainCamera");
+            cam?.AddComponent(new AutoplayCamera());
+        }
+        log.Write(LogLevel.Info, $"Redoubt: scene '{scene}', {Screen.Width}x{Screen.Height}");
+        return Loop();
+    }
+
+    private string PickScene()
+    {
+        if (cmd.Scene is not null) return cmd.Scene;
+        // Missions come with the game's scenes; until they exist every start shows the demo.
+        if (cmd.Mission is not null && world.Scenes.Exists("1")) return "1";
+        return DemoScene.Name;
+    }
+
+    private int Loop()
+    {
+        var wall = WallClock.StartNew();
+        double last = wall.Seconds;
+        int frames = 0;
+        int exitCode = 0;
+        while (!Raylib.WindowShouldClose() && !backend.QuitRequested && !world.App.QuitRequested)
+        {
+            double frameStart = wall.Seconds;
+            float dt = cmd.Frames is not null ? 1f / 60f : (float)Math.Min(0.25, frameStart - last);
+            last = frameStart;
+            HandleKeys();
+            HandleFocus();
+            UpdateScreenSize();
+
+            input.Sample(world, Screen.Height);
+            double t0 = profiler.Now;
+            world.Step(dt);
+            profiler.EndSimulation(profiler.Now - t0);
+            audio?.Update();
+
+            double r0 = profiler.Now;
+            Raylib.BeginDrawing();
+            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Clock.ScaledTime);
+            world.RunGui();
+            overlay.Draw(fonts, profiler, renderer.Stats, Raylib.GetScreenWidth());
+            frames++;
+            bool lastFrame = cmd.Frames is not null && frames >= cmd.Frames;
+            if (lastFrame && cmd.Screenshot is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!SaveScreen(cmd.Screenshot)) exitCode = 1;
+            }
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                Rlgl.DrawRenderBatchActive();
+                string name = $"redoubt-{WallClock.UtcNow:yyyyMMdd-HHmmss-fff}.png";
+                SaveScreen(Path.Combine(dataDir, "screenshots", name));
+            }
+            Raylib.EndDrawing();
+            double r1 = profiler.Now;
+            profiler.EndFrame(r1 - r0, (wall.Seconds - frameStart) * 1000.0);
+            overlay.Record(profiler.Frame);
+            if (lastFrame) break;
+        }
+        return exitCode;
+    }
+
+    private bool SaveScreen(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (folder is not null) Directory.CreateDirectory(folder);
+            Image img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            log.Write(ok ? LogLevel.Info : LogLevel.Error, ok ? $"Screenshot saved: {full}" : $"Could not save the screenshot to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write(LogLevel.Error, $"Could not save the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private void HandleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+    }
+
+    private void HandleFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        audio?.SetPaused(!now);
+        if (!now) input.CapturePointer(false);
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        if (renderer is null) return;
+        renderer.Dispose();
+        fonts.Dispose();
+        audio?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _ = Vector2.Zero;
+    }
+}

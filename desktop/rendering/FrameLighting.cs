@@ -1,0 +1,93 @@
+using System.Numerics;
+using Redoubt.Engine;
+
+namespace Redoubt.Desktop;
+
+/// <summary>The scene-wide lighting of one camera pass, in Raylib space, ready for the lit shaders.</summary>
+internal sealed unsafe class FrameLighting
+{
+    public const int MaxPointLights = 4;
+
+    public Vector3 SunDir = Vector3.UnitY;
+    public Vector3 SunColor = Vector3.One;
+    public Vector3 Ambient;
+    public Vector3 FogColor;
+    public float FogDensity;
+    public Vector3 CameraPos;
+    public bool Shadows;
+    public Matrix4x4 LightViewProj = Matrix4x4.Identity;
+    public float ShadowTexel = 1f / 2048f;
+    public float Time;
+    public int PointCount;
+    public readonly Vector3[] PointPos = new Vector3[MaxPointLights];
+    public readonly Vector3[] PointColor = new Vector3[MaxPointLights];
+    public readonly float[] PointRange = new float[MaxPointLights];
+    private readonly float[] pointDist = new float[MaxPointLights];
+
+    public const int ShadowSlot = 10;
+
+    public void Gather(RenderScene scene, RenderSettings settings, Vector3 cameraEngine)
+    {
+        Light? sun = scene.Sun;
+        if (sun is not null)
+        {
+            SunDir = CoordinateSpace.ToRaylib(-sun.Transform.Forward);
+            Vector4 c = sun.Color.ToVector4() * sun.Intensity;
+            SunColor = new Vector3(c.X, c.Y, c.Z);
+        }
+        else
+        {
+            SunDir = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
+            SunColor = Vector3.Zero;
+        }
+        Ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
+        FogColor = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
+        FogDensity = settings.Fog ? settings.FogDensity : 0f;
+        CameraPos = CoordinateSpace.ToRaylib(cameraEngine);
+
+        // The nearest few point lights that are on.
+        PointCount = 0;
+        foreach (Light l in scene.Lights)
+        {
+            if (l.Type != LightType.Point || l.Intensity <= 0.001f || l.Range <= 0f) continue;
+            Vector3 p = l.Transform.Position;
+            float d = Vector3.DistanceSquared(p, cameraEngine);
+            int slot;
+            if (PointCount < MaxPointLights) slot = PointCount++;
+            else
+            {
+                slot = 0;
+                for (int i = 1; i < MaxPointLights; i++)
+                    if (pointDist[i] > pointDist[slot]) slot = i;
+                if (pointDist[slot] <= d) continue;
+            }
+            pointDist[slot] = d;
+            PointPos[slot] = CoordinateSpace.ToRaylib(p);
+            Vector4 c = l.Color.ToVector4() * l.Intensity;
+            PointColor[slot] = new Vector3(c.X, c.Y, c.Z);
+            PointRange[slot] = l.Range;
+        }
+    }
+
+    /// <summary>Uploads the scene uniforms to a shader once per camera pass.</summary>
+    public void Apply(GpuShader s, int passStamp)
+    {
+        if (s.SceneUniformFrame == passStamp) return;
+        s.SceneUniformFrame = passStamp;
+        s.SetVec3(s.Loc("uSunDir"), SunDir);
+        s.SetVec3(s.Loc("uSunColor"), SunColor);
+        s.SetVec3(s.Loc("uAmbient"), Ambient);
+        s.SetVec3(s.Loc("uFogColor"), FogColor);
+        s.SetFloat(s.Loc("uFogDensity"), FogDensity);
+        s.SetVec3(s.Loc("uCameraPos"), CameraPos);
+        s.SetFloat(s.Loc("uTime"), Time);
+        s.SetInt(s.Loc("uShadowsOn"), Shadows ? 1 : 0);
+        s.SetFloat(s.Loc("uShadowTexel"), ShadowTexel);
+        s.SetMatrix(s.Loc("uLightVP"), LightViewProj);
+        s.SetInt(s.Loc("uShadowMap"), ShadowSlot);
+        s.SetInt(s.Loc("uPointCount"), PointCount);
+        fixed (Vector3* pp = PointPos) s.SetVec3Array(s.Loc("uPointPos[0]"), pp, MaxPointLights);
+        fixed (Vector3* pc = PointColor) s.SetVec3Array(s.Loc("uPointColor[0]"), pc, MaxPointLights);
+        fixed (float* pr = PointRange) s.SetFloatArray(s.Loc("uPointRange[0]"), pr, MaxPointLights);
+    }
+}

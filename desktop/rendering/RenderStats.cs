@@ -1,0 +1,19 @@
+namespace Redoubt.Desktop;
+
+/// <summary>What the last frame cost the GPU side: draw calls, triangles, what was seen.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls;
+    public int ShadowDrawCalls;
+    public int Triangles;
+    public int Renderers;
+    public int Culled;
+    public int Particles;
+    public int Cameras;
+    public int Passes;
+
+    public void Clear()
+    {
+        DrawCalls = ShadowDrawCalls = Triangles = Renderers = Culled = Particles = Cameras = Passes = 0;
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine;
+using EngineMaterial = Redoubt.Engine.Material;
+
+namespace Redoubt.Desktop;
+
+/// <summary>
+/// Draws a world as it stands after its frame: render-target cameras first, then the screen
+/// cameras from the top-most full-screen one up (a higher-depth camera that covers the screen
+/// hides those below it), each with the sun's shadow map, opaque meshes, the sky, transparent
+/// meshes, lines and particles, and its full-screen passes.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Depth;
+    }
+
+    private static readonly Comparison<DrawItem> farToNear = static (x, y) => y.Depth.CompareTo(x.Depth);
+
+    private readonly ShaderLibrary shaders;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly ShadowMap shadow;
+    private readonly PostChain post;
+    private readonly EffectBatch effects;
+    private readonly FrameLighting lighting = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly EngineMaterial fallbackMaterial = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
+    private readonly Logger log;
+    private int passStamp;
+    private bool shadowDone;
+
+    public SceneRenderer(string dataFolder, Logger log, int shadowMapSize = 2048)
+    {
+        this.log = log;
+        shaders = new ShaderLibrary(Path.Combine(dataFolder, "shaders"), log);
+        textures = new TextureCache(Path.Combine(dataFolder, "textures"), log);
+        shadow = new ShadowMap(shadowMapSize);
+        if (!shadow.Ok) log.Write(LogLevel.Warning, "Shadow map framebuffer is incomplete; drawing without shadows");
+        post = new PostChain(shaders, textures);
+        effects = new EffectBatch(textures);
+        ProceduralTextures.EnsureRegistered();
+        if (shaders.Get(Shaders.Lit) is null) throw new InvalidOperationException("The lit shader did not load; see the log");
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>What a render-target camera drew last (for raw images such as the minimap).</summary>
+    public bool TryGetTargetTexture(RenderTarget target, out Texture2D texture)
+    {
+        bool ok = targets.TryGetValue(target, out RenderTexture2D rt);
+        texture = rt.Texture;
+        return ok;
+    }
+
+    public void Render(World world, int width, int height, float time)
+    {
+        Stats.Clear();
+        meshes.BeginFrame();
+        shadowDone = false;
+        lighting.Time = time;
+        RenderScene scene = RenderScene.Of(world);
+        RenderSettings settings = world.Services.Get<RenderSettings>();
+        bool passesAllowed = world.Services.Get<RenderCapabilities>().SupportsImageEffects;
+        scene.SortedCameras(cameras);
+
+        int first = -1;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is null && c.ViewportX <= 0f && c.ViewportY <= 0f && c.ViewportWidth >= 1f && c.ViewportHeight >= 1f) first = i;
+        }
+        if (first < 0)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 26, 255));
+        }
+        // Off-screen cameras first so the screen can show their pictures this frame.
+        foreach (Camera c in cameras)
+        {
+            if (c.TargetTexture is null) continue;
+            RenderTexture2D rt = TargetFor(c.TargetTexture);
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(c, scene, settings, rt.Texture.Width, rt.Texture.Height, new Rectangle(0, 0, rt.Texture.Width, rt.Texture.Height));
+            Raylib.EndTextureMode();
+        }
+        for (int i = Math.Max(0, first); i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.TargetTexture is not null) continue;
+            var vp = new Rectangle(c.ViewportX * width, (1f - c.ViewportY - c.ViewportHeight) * height, c.ViewportWidth * width, c.ViewportHeight * height);
+            if (vp.Width < 1 || vp.Height < 1) continue;
+            List<ImageEffect>? passes = passesAllowed && c.HasImageEffects ? post.Collect(c) : null;
+            if (passes is { Count: > 0 })
+            {
+                RenderTexture2D src = post.Source((int)vp.Width, (int)vp.Height);
+                Raylib.BeginTextureMode(src);
+                DrawCamera(c, scene, settings, (int)vp.Width, (int)vp.Height, new Rectangle(0, 0, vp.Width, vp.Height));
+                Raylib.EndTextureMode();
+                post.Run(passes, vp, time, Stats);
+            }
+            else
+            {
+                DrawCamera(c, scene, settings, width, height, vp);
+            }
+        }
+    }
+
+    private RenderTexture2D TargetFor(RenderTarget t)
+    {
+        if (!targets.TryGetValue(t, out RenderTexture2D rt))
+        {
+            rt = Raylib.LoadRenderTexture(Math.Max(1, t.Width), Math.Max(1, t.Height));
+            targets[t] = rt;
+        }
+        return rt;
+    }
+
+    private void DrawCamera(Camera cam, RenderScene scene, RenderSettings settings, int targetW, int targetH, Rectangle vp)
+    {
+        Stats.Cameras++;
+        Vector3 camPos = cam.Transform.Position;
+        Quaternion camRot = cam.Transform.Rotation;
+        float aspect = vp.Width / MathF.Max(1f, vp.Height);
+        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
+        Matrix4x4 view = CoordinateSpace.View(camPos, camRot);
+        Matrix4x4 proj = CoordinateSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 170f), aspect, near, far);
+        lighting.Gather(scene, settings, camPos);
+
+        Light? sun = scene.Sun;
+        if (!shadowDone && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
+        {
+            Vector3 focus = camPos + cam.Transform.Forward * (shadow.Radius * 0.6f);
+            shadow.Render(scene, sun, focus, shaders.Get(ShaderLibrary.DepthShader) ?? shaders.Lit, meshes, Stats);
+            shadowDone = true;
+            Stats.DrawCalls += Stats.ShadowDrawCalls;
+        }
+        lighting.Shadows = shadowDone;
+        lighting.LightViewProj = shadow.ViewProj;
+        lighting.ShadowTexel = 1f / shadow.Size;
+        passStamp++;
+
+        Rlgl.DrawRenderBatchActive();
+        Engine.Color clear = cam.DrawSky ? settings.FogColor : cam.ClearColor;
+        Raylib.BeginScissorMode((int)vp.X, (int)vp.Y, (int)vp.Width, (int)vp.Height);
+        Raylib.ClearBackground(GpuShader.ToRl(clear.WithAlpha(1f)));
+        Raylib.EndScissorMode();
+        Rlgl.Viewport((int)vp.X, targetH - (int)vp.Y - (int)vp.Height, (int)vp.Width, (int)vp.Height);
+        Matrix4x4 savedProj = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(CoordinateSpace.ToRaylib(proj));
+        Rlgl.SetMatrixModelView(CoordinateSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        // Engine front faces are clockwise on screen; OpenGL calls counter-clockwise front: cull those.
+        Rlgl.SetCullFace(CoordinateSpace.FrontFacesClockwise ? 0 : 1);
+        Rlgl.ActiveTextureSlot(FrameLighting.ShadowSlot);
+        Rlgl.EnableTexture(shadow.DepthTextureId);
+        Rlgl.ActiveTextureSlot(0);
+
+        var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
+        transparent.Clear();
+        foreach (MeshRenderer r in scene.MeshRenderers)
+        {
+            Engine.Mesh? mesh = r.Mesh;
+            if (mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            Vector3 center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            float radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MaxScale(world);
+            if (!frustum.Sees(center, radius))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            EngineMaterial m = r.SharedMaterial ?? fallbackMaterial;
+            if (m.Transparent || m.Shader == Shaders.Water)
+            {
+                transparent.Add(new DrawItem { Renderer = r, World = world, Depth = frustum.Depth(center) });
+                continue;
+            }
+            DrawRenderer(r, m, mesh, world);
+        }
+
+        if (cam.DrawSky) DrawSky(settings.Sky, view, proj);
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(farToNear);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (DrawItem item in transparent)
+                DrawRenderer(item.Renderer, item.Renderer.SharedMaterial ?? fallbackMaterial, item.Renderer.Mesh!, item.World);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        effects.DrawLines(scene, camPos, cam.CullingMask, Stats);
+        effects.DrawParticles(scene, camPos, camRot, lighting, cam.CullingMask, Stats);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.ActiveTextureSlot(FrameLighting.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial m, Engine.Mesh mesh, Matrix4x4 world)
+    {
+        if (!meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        string shaderName = m.Unlit && m.Shader == Shaders.Lit ? Shaders.Unlit : m.Shader;
+        GpuShader s = shaders.ForMaterial(shaderName);
+        lighting.Apply(s, passStamp);
+        s.ApplyParams(m);
+        Vector2 off = m.TextureOffset, scale = m.TextureScale;
+        s.SetVec4(s.LocTexOffsetScale, new Vector4(off.X, off.Y, scale.X, scale.Y));
+        s.SetFloat(s.LocReceiveShadows, r.ReceiveShadows ? 1f : 0f);
+        s.Material.Maps[0].Color = GpuShader.ToRl(m.Color);
+        s.Material.Maps[0].Texture = textures.Get(m.Texture);
+        Raylib.DrawMesh(gpu, s.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Model(world)));
+        Stats.DrawCalls++;
+        Stats.Renderers++;
+        Stats.Triangles += gpu.TriangleCount;
+    }
+
+    private void DrawSky(EngineMaterial sky, Matrix4x4 view, Matrix4x4 proj)
+    {
+        GpuShader? s = shaders.Get(sky.Shader) ?? shaders.Get(Shaders.Sky);
+        if (s is null) return;
+        Rlgl.DrawRenderBatchActive();
+        lighting.Apply(s, passStamp);
+        s.ApplyParams(sky);
+        Matrix4x4.Invert(view * proj, out Matrix4x4 inv);
+        s.SetMatrix(s.LocInvViewProj, inv);
+        s.SetVec4(s.Loc("uSkyTop"), sky.Color.ToVector4());
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(s.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Stats.DrawCalls++;
+    }
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    public void Dispose()
+    {
+        foreach (RenderTexture2D rt in targets.Values) Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
+        post.Dispose();
+        shadow.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shaders.Dispose();
+        _ = log;
+    }
+}
