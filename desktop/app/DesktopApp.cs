@@ -166,7 +166,7 @@ public sealed class DesktopApp : IDisposable
             string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (folder is not null) Directory.CreateDirectory(folder);
-            Image img = Raylib.LoadImageFromScreen();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             log.Write(ok ? LogLevel.Info : LogLevel.Error, ok ? $"Screenshot saved: {full}" : $"Could not save the screenshot to {full}");

@@ -47,7 +47,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D FromAsset(TextureAsset a)
     {
-        Image img = Raylib.GenImageColor(a.Width, a.Height, Raylib_cs.Color.White);
+        Raylib_cs.Image img = Raylib.GenImageColor(a.Width, a.Height, Raylib_cs.Color.White);
         var px = (Raylib_cs.Color*)img.Data;
         for (int i = 0; i < a.Pixels.Length; i++) px[i] = GpuShader.ToRl(a.Pixels[i]);
         Texture2D tex = Raylib.LoadTextureFromImage(img);
