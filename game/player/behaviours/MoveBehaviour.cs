@@ -125,7 +125,9 @@ public class MoveBehaviour : GenericBehaviour
         bool grounded = manager.IsGrounded();
         if (!grounded && !isColliding && manager.GetTempLockStatus())
             body.AddForce(Transform.Forward * (jumpIntertialForce * Physics.Gravity.Length() * sprintSpeed), ForceMode.Acceleration);
-        if (body.Velocity.Y < 0f && grounded)
+        // A body at rest reads exactly 0, so a standing jump (no impulse) lands on "not rising";
+        // waiting for a falling body would hold the lock for ever.
+        if (body.Velocity.Y <= 0f && grounded)
         {
             anim.SetBool(groundedBool, true);
             SetFriction(GroundFriction);
