@@ -1,0 +1,138 @@
+using System.Numerics;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Game.Player;
+
+/// <summary>The aim toggle's timing, its camera offsets, the sprint ban and the turn with the camera.</summary>
+public class AimTests
+{
+    [Fact]
+    public void AimingOnSetsTheShoulderOffsetsAndRefusesSprintUntilAimingOff()
+    {
+        using var rig = new PlayerRig();
+        AimBehaviour aim = rig.Aim;
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        rig.Input.PressVirtualButton("Sprint");
+        rig.Input.SetVirtualAxis("Vertical", 1f);
+        rig.StepSeconds(0.3f);
+        Assert.True(rig.Manager.IsSprinting());
+
+        aim.zoom();
+        Assert.True(aim.zoom_in_out);
+        rig.StepSeconds(0.04f);
+        Assert.False(aim.aim);
+        rig.StepSeconds(0.04f);
+        Assert.True(aim.aim);
+        Assert.False(rig.Manager.IsOverriding(aim));
+        rig.StepSeconds(0.12f);
+        Assert.True(rig.Manager.IsOverriding(aim));
+        rig.Step(2);
+        Assert.Equal(aim.aimPivotOffset, cam.targetPivotOffset);
+        Assert.Equal(aim.aimCamOffset, cam.targetCamOffset);
+        Assert.Equal(new Vector3(0.5f, 1.2f, 0f), cam.targetPivotOffset);
+        Assert.Equal(new Vector3(0f, 0.4f, -0.7f), cam.targetCamOffset);
+        Assert.True(rig.Anim.GetBool("Aim"));
+        Assert.False(rig.Manager.IsSprinting(), "no sprint while aiming");
+        Assert.Equal(cam.defaultFOV, cam.targetFOV);
+        Assert.Equal(0f, rig.Anim.GetFloat("Speed"), 3);
+
+        aim.zoom();
+        Assert.False(aim.aim);
+        rig.StepSeconds(0.28f);
+        Assert.Equal(aim.aimCamOffset, cam.targetCamOffset);
+        rig.StepSeconds(0.04f);
+        Assert.Equal(cam.pivotOffset, cam.targetPivotOffset);
+        Assert.Equal(cam.camOffset, cam.targetCamOffset);
+        Assert.True(rig.Manager.IsOverriding(aim));
+        rig.StepSeconds(0.06f);
+        Assert.False(rig.Manager.IsOverriding(aim));
+        rig.Step();
+        Assert.True(rig.Manager.IsSprinting());
+        Assert.False(rig.Anim.GetBool("Aim"));
+    }
+
+    [Fact]
+    public void AimingDuringAJumpOnlyFlipsTheToggle()
+    {
+        using var rig = new PlayerRig();
+        rig.Input.SetVirtualAxis("Vertical", 1f);
+        rig.StepSeconds(0.3f);
+        rig.Input.PressVirtualButton("Jump");
+        rig.Step();
+        rig.Input.ReleaseVirtualButton("Jump");
+        rig.Step(2);
+        Assert.True(rig.Manager.GetTempLockStatus(rig.Aim.behaviourCode));
+
+        rig.Aim.zoom();
+        rig.StepSeconds(0.3f);
+        Assert.True(rig.Aim.zoom_in_out);
+        Assert.False(rig.Aim.aim);
+        Assert.False(rig.Manager.IsOverriding());
+        // The next press takes the aim-off path.
+        rig.Aim.zoom();
+        Assert.False(rig.Aim.zoom_in_out);
+        rig.StepSeconds(0.5f);
+        Assert.False(rig.Manager.IsOverriding());
+    }
+
+    [Theory]
+    [InlineData(false, -1f, 1)]
+    [InlineData(true, -1f, -1)]
+    [InlineData(true, 0f, 1)]
+    [InlineData(true, 0.7f, 1)]
+    public void ACornerPeekPutsTheShoulderOnTheStickSide(bool corner, float stick, int side)
+    {
+        using var rig = new PlayerRig();
+        rig.Anim.SetBool("Corner", corner);
+        rig.Input.SetVirtualAxis("Horizontal", stick);
+        rig.Step();
+        rig.Aim.zoom();
+        rig.StepSeconds(0.08f);
+        Assert.Equal(side * 0.5f, rig.Aim.aimPivotOffset.X);
+        Assert.Equal(0f, rig.Aim.aimCamOffset.X);
+    }
+
+    [Fact]
+    public void WhileAimingTheSoldierTurnsWithTheCameraYaw()
+    {
+        using var rig = new PlayerRig();
+        rig.Aim.zoom();
+        rig.StepSeconds(0.3f);
+        rig.Input.AddVirtualAxisDelta("Mouse X", 24f);
+        rig.StepSeconds(4f);
+        Assert.InRange(rig.Orbit.angleH, 55f, 60.01f);
+        float yaw = rig.Player.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, rig.Orbit.angleH - 3f, rig.Orbit.angleH + 0.01f);
+        Vector3 last = rig.Manager.GetLastDirection();
+        Assert.Equal(0f, last.Y);
+        Assert.Equal(1f, last.Length(), 3);
+    }
+
+    [Fact]
+    public void TheCrosshairShowsWhileAimingWhenItWasOff()
+    {
+        using var rig = new PlayerRig(aim: false);
+        var hud = new GameObject("HUD") { Tag = "ingamegui" };
+        var cross = new GameObject("CrossHair");
+        cross.Transform.SetParent(hud.Transform, false);
+        hud.AddComponent(new InGameGUI());
+        hud.GetComponent<InGameGUI>()!.cross_hair = cross.AddComponent<Image>();
+        AimBehaviour aim = rig.Player.AddComponent<AimBehaviour>();
+        rig.Step(2);
+        Assert.False(cross.ActiveSelf, "aiming starts with the crosshair off");
+        aim.zoom();
+        rig.StepSeconds(0.1f);
+        Assert.True(cross.ActiveSelf);
+        aim.zoom();
+        rig.Step();
+        Assert.False(cross.ActiveSelf);
+
+        aim.CrossHairOn();
+        aim.zoom();
+        rig.StepSeconds(0.2f);
+        aim.zoom();
+        rig.StepSeconds(0.5f);
+        Assert.True(cross.ActiveSelf, "a crosshair that was on stays on");
+    }
+}

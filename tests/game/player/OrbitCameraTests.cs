@@ -1,0 +1,187 @@
+using System.Numerics;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Game.Player;
+
+/// <summary>The orbit camera's pull-in search, recoil, pitch limits and yaw following.</summary>
+public class OrbitCameraTests
+{
+    // Obstacles around a player at the origin (pivot 1 m up, camera offset x 0.4, y 0.5 behind it).
+    private static void Obstacle(string kind)
+    {
+        switch (kind)
+        {
+            case "slab":
+                // Between every camera point (1.5 up) and the player's middle (0.9 up).
+                PlayerRig.Box("Slab", new Vector3(0f, 1.2f, 0f), new Vector3(10f, 0.1f, 10f));
+                break;
+            case "wall":
+                PlayerRig.Box("Wall", new Vector3(0f, 1f, -1.2f), new Vector3(10f, 4f, 0.1f));
+                break;
+            case "trigger wall":
+                PlayerRig.Box("Wall", new Vector3(0f, 1f, -1.2f), new Vector3(10f, 4f, 0.1f)).GetComponent<BoxCollider>()!.IsTrigger = true;
+                break;
+        }
+        Physics.SyncTransforms();
+    }
+
+    [Theory]
+    [InlineData(-2f, "none", -2f)]
+    [InlineData(-2f, "trigger wall", -2f)]
+    [InlineData(-2f, "wall", -1f)]
+    [InlineData(-2f, "slab", 0f)]
+    [InlineData(-1.5f, "slab", 0f)]
+    [InlineData(-1.7f, "slab", -0.2f)]
+    [InlineData(-0.3f, "slab", -0.3f)]
+    [InlineData(0.3f, "slab", 0.3f)]
+    [InlineData(0.3f, "none", 0.3f)]
+    public void PullInStepsByHalfUnitsTowardThePivot(float targetZ, string obstacle, float expectedZ)
+    {
+        using var rig = new PlayerRig();
+        Obstacle(obstacle);
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        cam.SetTargetOffsets(cam.pivotOffset, new Vector3(0.4f, 0.5f, targetZ));
+        Vector3 pivot = rig.Player.Transform.Position + cam.pivotOffset;
+        Vector3 chosen = cam.PullIn(pivot, Quaternion.Identity);
+        Assert.Equal(expectedZ, chosen.Z, 4);
+        Assert.Equal(0.4f, chosen.X);
+        Assert.Equal(0.5f, chosen.Y);
+    }
+
+    [Fact]
+    public void AWallBehindThePlayerDrawsTheCameraInFrontOfIt()
+    {
+        using var rig = new PlayerRig();
+        rig.StepSeconds(1f);
+        Assert.Equal(-2f, rig.Orbit.smoothCamOffset.Z, 2);
+        Obstacle("wall");
+        rig.StepSeconds(1f);
+        Assert.Equal(-1f, rig.Orbit.smoothCamOffset.Z, 2);
+        Assert.True(rig.CameraObject.Transform.Position.Z > -1.2f, "the camera stays on the player's side of the wall");
+        Assert.Equal(new Vector3(0f, 1.5f, 0f) + new Vector3(0.4f, 0f, -1f), rig.CameraObject.Transform.Position - rig.Player.Transform.Position,
+            new Vector3Comparer(0.02f));
+    }
+
+    [Fact]
+    public void RecoilIsSetNotAddedAndDecaysAtFiveDegreesASecond()
+    {
+        using var rig = new PlayerRig();
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        cam.BounceVertical(3f);
+        cam.BounceVertical(2f);
+        Assert.Equal(2f, cam.recoilAngle);
+        rig.Step(10);
+        Assert.Equal(1f, cam.recoilAngle, 3);
+        Assert.True(cam.angleV > 0.5f, "pending recoil lifts the pitch");
+        rig.Step(40);
+        Assert.InRange(cam.recoilAngle, -5f * 0.02f, 5f * 0.02f);
+
+        cam.BounceVertical(4f);
+        cam.BounceVertical(0f);
+        float pitch = cam.angleV;
+        rig.Step(3);
+        Assert.Equal(0f, cam.recoilAngle);
+        Assert.Equal(pitch, cam.angleV, 4);
+    }
+
+    [Fact]
+    public void PitchIsClampedBeforeRecoilSoRecoilMayPassTheUpperLimit()
+    {
+        using var rig = new PlayerRig();
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        cam.angleV = 50f;
+        rig.Step();
+        Assert.Equal(cam.maxVerticalAngle, cam.angleV, 3);
+        cam.BounceVertical(10f);
+        rig.Step();
+        Assert.InRange(cam.angleV, cam.maxVerticalAngle + 1f, cam.maxVerticalAngle + 2.01f);
+        cam.BounceVertical(0f);
+        rig.Step();
+        Assert.Equal(cam.maxVerticalAngle, cam.angleV, 3);
+
+        cam.angleV = -90f;
+        rig.Step();
+        Assert.Equal(cam.minVerticalAngle, cam.angleV, 3);
+    }
+
+    [Fact]
+    public void TheLowerPitchLimitStaysWhereItWasSet()
+    {
+        using var rig = new PlayerRig();
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        cam.SetVerticalAngle(20f, -20f);
+        Assert.Equal(20f, cam.targetMaxVerticalAngle);
+        cam.ResetMaxVerticalAngle();
+        Assert.Equal(30f, cam.targetMaxVerticalAngle);
+        Assert.Equal(-20f, cam.minVerticalAngle);
+        cam.angleV = -40f;
+        rig.Step();
+        Assert.Equal(-20f, cam.angleV, 3);
+    }
+
+    [Fact]
+    public void OutsideCoverTheYawFollowsTheLookInputThroughTheReference()
+    {
+        using var rig = new PlayerRig();
+        LookReference look = rig.Manager.ref_transform!.GameObject.GetComponent<LookReference>()!;
+        Assert.Null(look.Transform.Parent);
+        // 36 units of "Mouse X" at 2.5 degrees each.
+        rig.Input.AddVirtualAxisDelta("Mouse X", 36f);
+        rig.Step();
+        Assert.Equal(90f, look.yaw, 2);
+        rig.StepSeconds(3f);
+        Assert.InRange(rig.Orbit.angleH, 85f, 90.01f);
+        Vector3 forward = rig.CameraObject.Transform.Forward;
+        Assert.True(forward.X > 0.99f, "the camera looks along +X");
+        Assert.Equal(0f, rig.Orbit.angleV, 3);
+        // Turning the body does not turn the reference.
+        rig.Player.Transform.Rotation = Rotation.Euler(0f, 200f, 0f);
+        rig.Step();
+        Assert.Equal(90f, look.Transform.EulerAngles.Y, 2);
+        Assert.Equal(rig.Player.Transform.Position, look.Transform.Position);
+    }
+
+    [Fact]
+    public void InCoverTheDeviceStickTurnsTheCameraAndTheReferenceFollows()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.GetComponent<CoverBehaviour>()!.isCovering = true;
+        rig.Input.AddTouchStickDelta(new Vector2(10f, 5f));
+        rig.Input.SetHasTouchScreen(true);
+        rig.Host.TouchDown(3, new Vector2(5f, 5f));
+        rig.Step();
+        // The touch device's stick: 10 px × 0.1 × 6 of yaw, 5 px × 0.1 × 6 of pitch.
+        Assert.Equal(DeviceKind.TouchScreen, rig.Input.ActiveDeviceKind);
+        Assert.Equal(6f, rig.Orbit.angleH, 2);
+        Assert.Equal(3f, rig.Orbit.angleV, 2);
+        rig.Step();
+        LookReference look = rig.Manager.ref_transform!.GameObject.GetComponent<LookReference>()!;
+        Assert.Equal(6f, look.yaw, 2);
+    }
+
+    [Fact]
+    public void TheDirectionLockHoldsTheYawAgainstTheFirstDirection()
+    {
+        using var rig = new PlayerRig();
+        ThirdPersonOrbitCam cam = rig.Orbit;
+        for (int i = 0; i < 200; i++)
+        {
+            cam.LockOnDirection(i < 100 ? Vector3.UnitX : Vector3.UnitZ);
+            rig.Step();
+        }
+        Assert.Equal(Vector3.UnitX, cam.firstDirection);
+        // From +X toward +Z is a turn to the left: the lock's correction is negative.
+        Assert.True(cam.deltaH < -10f, $"deltaH {cam.deltaH}");
+        cam.UnlockOnDirection();
+        Assert.Equal(0f, cam.deltaH);
+        Assert.Equal(Vector3.Zero, cam.firstDirection);
+        Assert.Equal(Vector3.Zero, cam.directionToLock);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
