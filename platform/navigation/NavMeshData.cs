@@ -9,8 +9,6 @@ namespace Redoubt.Engine;
 /// </summary>
 public sealed partial class NavMeshData
 {
-    private const float Inset = 1e-3f;
-
     internal readonly int Width, Depth;
     internal readonly float MinX, MinY, MinZ, CellSize;
     internal readonly int[] CellFirst;
@@ -115,8 +113,8 @@ public sealed partial class NavMeshData
                     int n = CellCount[c];
                     if (n == 0) continue;
                     float x0 = MinX + x * CellSize, z0 = MinZ + z * CellSize;
-                    float qx = Math.Clamp(p.X, x0 + Inset, x0 + CellSize - Inset);
-                    float qz = Math.Clamp(p.Z, z0 + Inset, z0 + CellSize - Inset);
+                    float qx = Math.Clamp(p.X, x0, x0 + CellSize);
+                    float qz = Math.Clamp(p.Z, z0, z0 + CellSize);
                     float across = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
                     if (across > h2 || across >= best) continue;
                     int first = CellFirst[c];
@@ -230,8 +228,8 @@ public sealed partial class NavMeshData
             else tz = z;
         }
         float bx0 = MinX + cx * CellSize, bz0 = MinZ + cz * CellSize;
-        x = Math.Clamp(x, bx0 + Inset, bx0 + CellSize - Inset);
-        z = Math.Clamp(z, bz0 + Inset, bz0 + CellSize - Inset);
+        x = Math.Clamp(x, bx0, bx0 + CellSize);
+        z = Math.Clamp(z, bz0, bz0 + CellSize);
         result = new Vector3(x, SurfaceHeight(span, x, z), z);
         return span;
     }
@@ -244,8 +242,8 @@ public sealed partial class NavMeshData
         int cx = Math.Clamp((int)MathF.Floor((x - MinX) * ics), r.X0, r.X1);
         int cz = Math.Clamp((int)MathF.Floor((z - MinZ) * ics), r.Z0, r.Z1);
         float x0 = MinX + cx * CellSize, z0 = MinZ + cz * CellSize;
-        cxPos = Math.Clamp(x, x0 + Inset, x0 + CellSize - Inset);
-        czPos = Math.Clamp(z, z0 + Inset, z0 + CellSize - Inset);
+        cxPos = Math.Clamp(x, x0, x0 + CellSize);
+        czPos = Math.Clamp(z, z0, z0 + CellSize);
         int col = cx + cz * Width;
         int first = CellFirst[col], end = first + CellCount[col];
         for (int i = first; i < end; i++)

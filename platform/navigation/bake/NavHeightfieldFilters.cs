@@ -29,42 +29,53 @@ internal static class NavHeightfieldFilters
     public static void Ledges(NavSolidHeightfield hf, int walkableHeight, int climb)
     {
         const int max = NavSolidHeightfield.MaxHeight;
+        const int none = NavSolidHeightfield.NoSpan;
         int w = hf.Width, d = hf.Depth;
-        ReadOnlySpan<int> dx = [-1, 0, 1, 0];
-        ReadOnlySpan<int> dz = [0, 1, 0, -1];
+        int[] head = hf.ColumnHead, smin = hf.SpanMin, smaxArr = hf.SpanMax, next = hf.SpanNext;
+        bool[] walk = hf.SpanWalkable;
+        Span<int> neighbourColumn = stackalloc int[4];
         for (int z = 0; z < d; z++)
         {
             for (int x = 0; x < w; x++)
             {
-                for (int s = hf.ColumnHead[x + z * w]; s != NavSolidHeightfield.NoSpan; s = hf.SpanNext[s])
+                int column = x + z * w;
+                for (int s = head[column]; s != none; s = next[s])
                 {
-                    if (!hf.SpanWalkable[s]) continue;
-                    int bot = hf.SpanMax[s];
-                    int next = hf.SpanNext[s];
-                    int top = next != NavSolidHeightfield.NoSpan ? hf.SpanMin[next] : max;
+                    if (!walk[s]) continue;
+                    int bot = smaxArr[s];
+                    int ns0 = next[s];
+                    int top = ns0 != none ? smin[ns0] : max;
                     int minNeighbour = max;
                     int accessibleMin = bot, accessibleMax = bot;
+                    neighbourColumn[0] = x > 0 ? column - 1 : -1;
+                    neighbourColumn[1] = z + 1 < d ? column + w : -1;
+                    neighbourColumn[2] = x + 1 < w ? column + 1 : -1;
+                    neighbourColumn[3] = z > 0 ? column - w : -1;
                     for (int dir = 0; dir < 4; dir++)
                     {
-                        int nx = x + dx[dir], nz = z + dz[dir];
-                        if (nx < 0 || nz < 0 || nx >= w || nz >= d)
+                        int nc = neighbourColumn[dir];
+                        if (nc < 0)
                         {
                             minNeighbour = Math.Min(minNeighbour, -climb - bot);
-                            continue;
+                            break;
                         }
-                        int ns = hf.ColumnHead[nx + nz * w];
+                        int ns = head[nc];
                         // The open space below the neighbour's first span counts as a drop to minus infinity.
-                        int nTop = ns != NavSolidHeightfield.NoSpan ? hf.SpanMin[ns] : max;
-                        if (Math.Min(top, nTop) - bot >= walkableHeight) minNeighbour = Math.Min(minNeighbour, -climb - bot);
-                        for (; ns != NavSolidHeightfield.NoSpan; ns = hf.SpanNext[ns])
+                        int nTop = ns != none ? smin[ns] : max;
+                        if (Math.Min(top, nTop) - bot >= walkableHeight)
                         {
-                            int nBot = hf.SpanMax[ns];
-                            int nNext = hf.SpanNext[ns];
-                            nTop = nNext != NavSolidHeightfield.NoSpan ? hf.SpanMin[nNext] : max;
+                            minNeighbour = Math.Min(minNeighbour, -climb - bot);
+                            break;
+                        }
+                        for (; ns != none; ns = next[ns])
+                        {
+                            int nBot = smaxArr[ns];
+                            int nNext = next[ns];
+                            nTop = nNext != none ? smin[nNext] : max;
                             if (Math.Min(top, nTop) - Math.Max(bot, nBot) < walkableHeight) continue;
                             int step = nBot - bot;
-                            minNeighbour = Math.Min(minNeighbour, step);
-                            if (Math.Abs(step) <= climb)
+                            if (step < minNeighbour) minNeighbour = step;
+                            if (step <= climb && step >= -climb)
                             {
                                 if (nBot < accessibleMin) accessibleMin = nBot;
                                 if (nBot > accessibleMax) accessibleMax = nBot;
@@ -74,9 +85,9 @@ internal static class NavHeightfieldFilters
                                 break;
                             }
                         }
+                        if (minNeighbour < -climb) break;
                     }
-                    if (minNeighbour < -climb) hf.SpanWalkable[s] = false;
-                    else if (accessibleMax - accessibleMin > climb) hf.SpanWalkable[s] = false;
+                    if (minNeighbour < -climb || accessibleMax - accessibleMin > climb) walk[s] = false;
                 }
             }
         }

@@ -26,73 +26,81 @@ internal sealed class NavOpenHeightfield
     {
         Width = hf.Width;
         Depth = hf.Depth;
-        int columns = Width * Depth;
-        CellFirst = new int[columns];
+        int w = Width, d = Depth, columns = w * d;
+        CellFirst = new int[columns + 1];
         CellCount = new byte[columns];
+        int[] head = hf.ColumnHead, sMin = hf.SpanMin, sMax = hf.SpanMax, sNext = hf.SpanNext;
+        bool[] sWalk = hf.SpanWalkable;
+        float[] sTop = hf.SpanTop;
 
         int count = 0;
         for (int c = 0; c < columns; c++)
-            for (int s = hf.ColumnHead[c]; s != NavSolidHeightfield.NoSpan; s = hf.SpanNext[s])
-                if (hf.SpanWalkable[s]) count++;
-        SpanCount = count;
+            for (int s = head[c]; s != NavSolidHeightfield.NoSpan; s = sNext[s])
+                if (sWalk[s]) count++;
         SpanY = new int[count];
         SpanH = new int[count];
         SpanTop = new float[count];
         SpanCon = new uint[count];
         Walkable = new bool[count];
+        int[] spanY = SpanY, spanH = SpanH;
+        float[] spanTop = SpanTop;
+        int[] cellFirst = CellFirst;
+        byte[] cellCount = CellCount;
 
         int idx = 0;
         for (int c = 0; c < columns; c++)
         {
-            CellFirst[c] = idx;
+            cellFirst[c] = idx;
             int n = 0;
-            for (int s = hf.ColumnHead[c]; s != NavSolidHeightfield.NoSpan; s = hf.SpanNext[s])
+            for (int s = head[c]; s != NavSolidHeightfield.NoSpan; s = sNext[s])
             {
-                if (!hf.SpanWalkable[s]) continue;
-                if (n == 254) break; // absurdly tall stacks: the rest is ignored
-                int next = hf.SpanNext[s];
-                int top = next != NavSolidHeightfield.NoSpan ? hf.SpanMin[next] : NavSolidHeightfield.MaxHeight;
-                SpanY[idx] = hf.SpanMax[s];
-                SpanH[idx] = top - hf.SpanMax[s];
-                SpanTop[idx] = hf.SpanTop[s];
-                Walkable[idx] = true;
+                if (!sWalk[s]) continue;
+                if (n == 127) break; // absurdly tall stacks: the rest is ignored
+                int next = sNext[s];
+                int top = next != NavSolidHeightfield.NoSpan ? sMin[next] : NavSolidHeightfield.MaxHeight;
+                spanY[idx] = sMax[s];
+                spanH[idx] = top - sMax[s];
+                spanTop[idx] = sTop[s];
                 idx++;
                 n++;
             }
-            CellCount[c] = (byte)n;
+            cellCount[c] = (byte)n;
         }
+        cellFirst[columns] = idx;
         SpanCount = idx;
+        Array.Fill(Walkable, true);
 
-        ReadOnlySpan<int> dx = DirX, dz = DirZ;
-        for (int z = 0; z < Depth; z++)
+        uint[] spanCon = SpanCon;
+        Span<int> offset = [-1, w, 1, -w];
+        for (int z = 0; z < d; z++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x < w; x++)
             {
-                int c = x + z * Width;
-                int end = CellFirst[c] + CellCount[c];
-                for (int i = CellFirst[c]; i < end; i++)
+                int c = x + z * w;
+                int end = cellFirst[c + 1];
+                for (int i = cellFirst[c]; i < end; i++)
                 {
                     uint con = 0xffffffffu;
-                    int y = SpanY[i], top = y + SpanH[i];
+                    int y = spanY[i], top = y + spanH[i];
                     for (int dir = 0; dir < 4; dir++)
                     {
-                        int nx = x + dx[dir], nz = z + dz[dir];
-                        if (nx < 0 || nz < 0 || nx >= Width || nz >= Depth) continue;
-                        int nc = nx + nz * Width;
-                        int nFirst = CellFirst[nc], nEnd = nFirst + CellCount[nc];
+                        if (dir == 0 && x == 0 || dir == 1 && z == d - 1 || dir == 2 && x == w - 1 || dir == 3 && z == 0) continue;
+                        int nc = c + offset[dir];
+                        int nFirst = cellFirst[nc], nEnd = cellFirst[nc + 1];
                         for (int k = nFirst; k < nEnd; k++)
                         {
-                            int ny = SpanY[k];
-                            int bot = Math.Max(y, ny);
-                            int ntop = Math.Min(top, ny + SpanH[k]);
-                            if (ntop - bot >= walkableHeight && Math.Abs(ny - y) <= climb)
+                            int ny = spanY[k];
+                            int dy = ny - y;
+                            if (dy > climb || dy < -climb) continue;
+                            int ntop = ny + spanH[k];
+                            if (Math.Min(top, ntop) - Math.Max(y, ny) >= walkableHeight)
                             {
                                 con = (con & ~(0xffu << (dir * 8))) | ((uint)(k - nFirst) << (dir * 8));
                                 break;
                             }
                         }
                     }
-                    SpanCon[i] = con;
+                    spanCon[i] = con;
                 }
             }
         }
@@ -115,82 +123,81 @@ internal sealed class NavOpenHeightfield
     public void Erode(int radius)
     {
         if (radius <= 0) return;
+        int w = Width, d = Depth;
+        int[] cellFirst = CellFirst;
+        uint[] spanCon = SpanCon;
+        bool[] walkable = Walkable;
         var dist = new byte[SpanCount];
-        Array.Fill(dist, (byte)0xff);
-        for (int z = 0; z < Depth; z++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                int c = x + z * Width;
-                int end = CellFirst[c] + CellCount[c];
-                for (int i = CellFirst[c]; i < end; i++)
-                {
-                    if (!Walkable[i])
-                    {
-                        dist[i] = 0;
-                        continue;
-                    }
-                    int nc = 0;
-                    for (int dir = 0; dir < 4; dir++)
-                    {
-                        int n = Neighbour(x, z, i, dir);
-                        if (n >= 0 && Walkable[n]) nc++;
-                    }
-                    if (nc != 4) dist[i] = 0;
-                }
-            }
-        }
+        Span<int> offset = [-1, w, 1, -w];
 
-        for (int z = 0; z < Depth; z++)
+        // Spans at an edge (any link missing) start at 0, the rest far away.
+        for (int i = 0; i < dist.Length; i++)
         {
-            for (int x = 0; x < Width; x++)
+            uint con = spanCon[i];
+            dist[i] = walkable[i] && (con & 0x80808080u) == 0 ? (byte)0xff : (byte)0;
+        }
+        // A missing link's byte is 0xff, so its top bit is set; layers stay below 0x80.
+
+        for (int z = 0; z < d; z++)
+        {
+            int rowBase = z * w;
+            for (int x = 0; x < w; x++)
             {
-                int c = x + z * Width;
-                int end = CellFirst[c] + CellCount[c];
-                for (int i = CellFirst[c]; i < end; i++)
+                int c = rowBase + x;
+                int end = cellFirst[c + 1];
+                for (int i = cellFirst[c]; i < end; i++)
                 {
                     int di = dist[i];
-                    int a = Neighbour(x, z, i, 0);
-                    if (a >= 0)
+                    if (di == 0) continue;
+                    uint con = spanCon[i];
+                    int l = (int)(con & 0xff);
+                    if (l != 0xff)
                     {
+                        int a = cellFirst[c - 1] + l;
                         di = Math.Min(di, dist[a] + 2);
-                        int aa = Neighbour(x - 1, z, a, 3);
-                        if (aa >= 0) di = Math.Min(di, dist[aa] + 3);
+                        int l2 = (int)((spanCon[a] >> 24) & 0xff);
+                        if (l2 != 0xff) di = Math.Min(di, dist[cellFirst[c - 1 - w] + l2] + 3);
                     }
-                    a = Neighbour(x, z, i, 3);
-                    if (a >= 0)
+                    l = (int)((con >> 24) & 0xff);
+                    if (l != 0xff)
                     {
+                        int a = cellFirst[c - w] + l;
                         di = Math.Min(di, dist[a] + 2);
-                        int aa = Neighbour(x, z - 1, a, 2);
-                        if (aa >= 0) di = Math.Min(di, dist[aa] + 3);
+                        int l2 = (int)((spanCon[a] >> 16) & 0xff);
+                        if (l2 != 0xff) di = Math.Min(di, dist[cellFirst[c - w + 1] + l2] + 3);
                     }
                     dist[i] = (byte)Math.Min(di, 255);
                 }
             }
         }
 
-        for (int z = Depth - 1; z >= 0; z--)
+        for (int z = d - 1; z >= 0; z--)
         {
-            for (int x = Width - 1; x >= 0; x--)
+            int rowBase = z * w;
+            for (int x = w - 1; x >= 0; x--)
             {
-                int c = x + z * Width;
-                int end = CellFirst[c] + CellCount[c];
-                for (int i = CellFirst[c]; i < end; i++)
+                int c = rowBase + x;
+                int end = cellFirst[c + 1];
+                for (int i = cellFirst[c]; i < end; i++)
                 {
                     int di = dist[i];
-                    int a = Neighbour(x, z, i, 2);
-                    if (a >= 0)
+                    if (di == 0) continue;
+                    uint con = spanCon[i];
+                    int l = (int)((con >> 16) & 0xff);
+                    if (l != 0xff)
                     {
+                        int a = cellFirst[c + 1] + l;
                         di = Math.Min(di, dist[a] + 2);
-                        int aa = Neighbour(x + 1, z, a, 1);
-                        if (aa >= 0) di = Math.Min(di, dist[aa] + 3);
+                        int l2 = (int)((spanCon[a] >> 8) & 0xff);
+                        if (l2 != 0xff) di = Math.Min(di, dist[cellFirst[c + 1 + w] + l2] + 3);
                     }
-                    a = Neighbour(x, z, i, 1);
-                    if (a >= 0)
+                    l = (int)((con >> 8) & 0xff);
+                    if (l != 0xff)
                     {
+                        int a = cellFirst[c + w] + l;
                         di = Math.Min(di, dist[a] + 2);
-                        int aa = Neighbour(x, z + 1, a, 0);
-                        if (aa >= 0) di = Math.Min(di, dist[aa] + 3);
+                        int l2 = (int)(spanCon[a] & 0xff);
+                        if (l2 != 0xff) di = Math.Min(di, dist[cellFirst[c + w - 1] + l2] + 3);
                     }
                     dist[i] = (byte)Math.Min(di, 255);
                 }
@@ -198,7 +205,7 @@ internal sealed class NavOpenHeightfield
         }
 
         int threshold = radius * 2;
-        for (int i = 0; i < SpanCount; i++)
-            if (dist[i] < threshold) Walkable[i] = false;
+        for (int i = 0; i < dist.Length; i++)
+            if (dist[i] < threshold) walkable[i] = false;
     }
 }

@@ -9,62 +9,60 @@ internal static class NavRegionBuilder
     public static NavMeshData Build(NavOpenHeightfield open, NavAgentSettings settings, float minX, float minY, float minZ, NavBakeStats stats)
     {
         int w = open.Width, d = open.Depth, columns = w * d;
+        int[] oFirst = open.CellFirst;
+        bool[] oWalk = open.Walkable;
+        uint[] oCon = open.SpanCon;
+        float[] oTop = open.SpanTop;
 
-        // Keep walkable spans only; remember the new index of each old one.
-        var remap = new int[open.SpanCount];
-        var cellFirst = new int[columns];
+        // Keep walkable spans only; remember the new layer of each old one (−1 when dropped).
+        var newLayer = new sbyte[open.SpanCount];
+        var cellFirst = new int[columns + 1];
         var cellCount = new byte[columns];
         int count = 0;
         for (int c = 0; c < columns; c++)
         {
             cellFirst[c] = count;
-            int end = open.CellFirst[c] + open.CellCount[c];
+            int end = oFirst[c + 1];
             int n = 0;
-            for (int i = open.CellFirst[c]; i < end; i++)
+            for (int i = oFirst[c]; i < end; i++)
             {
-                if (open.Walkable[i])
-                {
-                    remap[i] = count++;
-                    n++;
-                }
-                else
-                {
-                    remap[i] = -1;
-                }
+                if (oWalk[i]) newLayer[i] = (sbyte)n++;
+                else newLayer[i] = -1;
             }
             cellCount[c] = (byte)n;
+            count += n;
         }
+        cellFirst[columns] = count;
 
         var spanHeight = new float[count];
         var spanColumn = new int[count];
         var spanCon = new uint[count];
-        ReadOnlySpan<int> dx = NavOpenHeightfield.DirX, dz = NavOpenHeightfield.DirZ;
-        for (int z = 0; z < d; z++)
+        Span<int> offset = [-1, w, 1, -w];
+        for (int c = 0; c < columns; c++)
         {
-            for (int x = 0; x < w; x++)
+            int end = oFirst[c + 1];
+            int ni = cellFirst[c];
+            for (int i = oFirst[c]; i < end; i++)
             {
-                int c = x + z * w;
-                int end = open.CellFirst[c] + open.CellCount[c];
-                for (int i = open.CellFirst[c]; i < end; i++)
+                if (newLayer[i] < 0) continue;
+                spanHeight[ni] = oTop[i];
+                spanColumn[ni] = c;
+                uint old = oCon[i];
+                uint con = 0xffffffffu;
+                for (int dir = 0; dir < 4; dir++)
                 {
-                    int ni = remap[i];
-                    if (ni < 0) continue;
-                    spanHeight[ni] = open.SpanTop[i];
-                    spanColumn[ni] = c;
-                    uint con = 0xffffffffu;
-                    for (int dir = 0; dir < 4; dir++)
-                    {
-                        int o = open.Neighbour(x, z, i, dir);
-                        if (o < 0 || remap[o] < 0) continue;
-                        // Only links both sides agree on, so moving and searching never disagree.
-                        int back = open.Neighbour(x + dx[dir], z + dz[dir], o, (dir + 2) & 3);
-                        if (back != i) continue;
-                        int nc = x + dx[dir] + (z + dz[dir]) * w;
-                        int layer = remap[o] - cellFirst[nc];
-                        con = (con & ~(0xffu << (dir * 8))) | ((uint)layer << (dir * 8));
-                    }
-                    spanCon[ni] = con;
+                    int l = (int)((old >> (dir * 8)) & 0xff);
+                    if (l == 0xff) continue;
+                    int nc = c + offset[dir];
+                    int o = oFirst[nc] + l;
+                    int layer = newLayer[o];
+                    if (layer < 0) continue;
+                    // Only links both sides agree on, so moving and searching never disagree.
+                    int back = (int)((oCon[o] >> (((dir + 2) & 3) * 8)) & 0xff);
+                    if (back == 0xff || oFirst[c] + back != i) continue;
+                    con = (con & ~(0xffu << (dir * 8))) | ((uint)layer << (dir * 8));
                 }
+                spanCon[ni++] = con;
             }
         }
 
@@ -84,57 +82,64 @@ internal static class NavRegionBuilder
         var rectSpans = new int[count];
         var rectSpanStart = new List<int>(1024);
         int rectSpanCount = 0;
-        var row = new int[maxCells];
-        var candidate = new int[maxCells];
+        // The free spans above the seed, row by row (rows[h * maxCells + k]).
+        var rows = new int[maxCells * maxCells];
+        int[] cellFirst = data.CellFirst;
 
         for (int z = 0; z < d; z++)
         {
             for (int x = 0; x < w; x++)
             {
                 int c = x + z * w;
-                int end = data.CellFirst[c] + data.CellCount[c];
-                for (int i = data.CellFirst[c]; i < end; i++)
+                int end = cellFirst[c + 1];
+                for (int i = cellFirst[c]; i < end; i++)
                 {
                     if (rectOf[i] >= 0) continue;
                     int id = rects.Count;
                     rectSpanStart.Add(rectSpanCount);
 
+                    // Free run along +x from the seed.
                     int width = 1;
-                    row[0] = i;
-                    rectOf[i] = id;
+                    rows[0] = i;
                     while (width < maxCells)
                     {
-                        int n = data.Neighbour(row[width - 1], 2);
+                        int n = data.Neighbour(rows[width - 1], 2);
                         if (n < 0 || rectOf[n] >= 0) break;
-                        row[width++] = n;
-                        rectOf[n] = id;
+                        rows[width++] = n;
                     }
-                    for (int k = 0; k < width; k++) rectSpans[rectSpanCount++] = row[k];
-
-                    int height = 1;
-                    while (height < maxCells && z + height < d)
+                    // Grow upward while the rows stay free and linked; keep the widest-area choice.
+                    int bestW = width, bestH = 1, bestArea = width;
+                    int h = 1;
+                    while (h < maxCells && z + h < d && width > 0)
                     {
-                        bool ok = true;
-                        for (int k = 0; k < width; k++)
+                        int baseRow = (h - 1) * maxCells, thisRow = h * maxCells;
+                        int k = 0;
+                        for (; k < width; k++)
                         {
-                            int n = data.Neighbour(row[k], 1);
-                            if (n < 0 || rectOf[n] >= 0 || (k > 0 && data.Neighbour(candidate[k - 1], 2) != n))
-                            {
-                                ok = false;
-                                break;
-                            }
-                            candidate[k] = n;
+                            int n = data.Neighbour(rows[baseRow + k], 1);
+                            if (n < 0 || rectOf[n] >= 0 || (k > 0 && data.Neighbour(rows[thisRow + k - 1], 2) != n)) break;
+                            rows[thisRow + k] = n;
                         }
-                        if (!ok) break;
-                        for (int k = 0; k < width; k++)
+                        width = k;
+                        if (width == 0) break;
+                        h++;
+                        if (width * h > bestArea)
                         {
-                            row[k] = candidate[k];
-                            rectOf[candidate[k]] = id;
-                            rectSpans[rectSpanCount++] = candidate[k];
+                            bestArea = width * h;
+                            bestW = width;
+                            bestH = h;
                         }
-                        height++;
                     }
-                    rects.Add(new NavRect { X0 = x, Z0 = z, X1 = x + width - 1, Z1 = z + height - 1 });
+                    for (int r = 0; r < bestH; r++)
+                    {
+                        for (int k = 0; k < bestW; k++)
+                        {
+                            int sp = rows[r * maxCells + k];
+                            rectOf[sp] = id;
+                            rectSpans[rectSpanCount++] = sp;
+                        }
+                    }
+                    rects.Add(new NavRect { X0 = x, Z0 = z, X1 = x + bestW - 1, Z1 = z + bestH - 1 });
                 }
             }
         }

@@ -94,6 +94,14 @@ internal static class NavFixtures
         return true;
     }
 
+    /// <summary>Distance across the ground from a point to a box footprint (0 inside).</summary>
+    public static float DistanceToFootprint(Vector3 p, float x0, float z0, float x1, float z1)
+    {
+        float dx = MathF.Max(0f, MathF.Max(x0 - p.X, p.X - x1));
+        float dz = MathF.Max(0f, MathF.Max(z0 - p.Z, p.Z - z1));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     public static bool PathClear(NavMeshPath path, float x0, float z0, float x1, float z1, float margin)
     {
         for (int i = 1; i < path.CornerCount; i++)
