@@ -10,9 +10,12 @@ namespace Redoubt.Engine;
 public static class NavMeshBuilder
 {
     /// <summary>Largest grid a bake accepts; a bigger area is baked with coarser cells.</summary>
-    public const int MaxColumns = 16 * 1024 * 1024;
+    public const int MaxColumns = 4 * 1024 * 1024;
 
-    public static NavMeshData Build(NavBuildInput input, NavAgentSettings settings, Logger? log = null)
+    public static NavMeshData Build(NavBuildInput input, NavAgentSettings settings, Logger? log = null) =>
+        Build(input, settings, log, MaxColumns);
+
+    internal static NavMeshData Build(NavBuildInput input, NavAgentSettings settings, Logger? log, int maxColumns)
     {
         WallClock total = WallClock.StartNew();
         log ??= World.CurrentOrNull?.Log ?? Logger.Fallback;
@@ -32,9 +35,9 @@ public static class NavMeshBuilder
         float cs = settings.CellSize;
         float spanX = bmax.X - bmin.X, spanZ = bmax.Z - bmin.Z;
         double columns = Math.Ceiling(spanX / cs + 2) * Math.Ceiling(spanZ / cs + 2);
-        if (columns > MaxColumns)
+        if (columns > maxColumns)
         {
-            float coarser = cs * MathF.Sqrt((float)(columns / MaxColumns)) * 1.01f;
+            float coarser = cs * MathF.Sqrt((float)(columns / maxColumns)) * 1.01f;
             log.Write(LogLevel.Warning, $"Navigation bake '{settings.Name}': area {spanX:F0} x {spanZ:F0} m is too big for {cs} m cells; using {coarser:F2} m");
             settings = settings with { CellSize = coarser };
             cs = coarser;
