@@ -21,6 +21,9 @@ public sealed partial class NavMeshData
     internal NavLink[] Links = [];
     private NavPathfinder? pathfinder;
 
+    /// <summary>The debug view's mesh of this surface, once built.</summary>
+    internal Mesh? DebugMesh;
+
     internal NavMeshData(NavAgentSettings settings, int width, int depth, float minX, float minY, float minZ,
         int[] cellFirst, byte[] cellCount, float[] spanHeight, int[] spanColumn, uint[] spanCon, NavBakeStats stats)
     {
@@ -56,7 +59,6 @@ public sealed partial class NavMeshData
 
     public bool IsEmpty => SpanHeight.Length == 0;
 
-    /// <summary>Bumped by nothing yet; agents compare surfaces by reference.</summary>
     internal void SetRegions(NavRect[] rects, NavLink[] links)
     {
         Rects = rects;

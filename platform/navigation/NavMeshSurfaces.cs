@@ -16,6 +16,9 @@ public sealed class NavMeshSurfaces
 
     public IReadOnlyList<NavMeshData> All => surfaces;
 
+    /// <summary>Whether the desktop program draws the surfaces and agents' paths (a key toggles it).</summary>
+    public bool DebugVisible { get; set; }
+
     public NavMeshData? Get(int agentTypeId)
     {
         foreach (NavMeshData s in surfaces)
