@@ -8,8 +8,8 @@ public sealed class NavMeshSurfaces
 {
     private readonly List<NavMeshData> surfaces = new();
 
-    /// <summary>Where <see cref="NavMesh.BakeScene"/> gathers static geometry from.</summary>
-    public List<INavGeometrySource> Sources { get; } = new();
+    /// <summary>Where <see cref="NavMesh.BakeScene"/> gathers static geometry from (the static colliders, to begin with).</summary>
+    public List<INavGeometrySource> Sources { get; } = [new NavStaticColliderSource()];
 
     /// <summary>Bumped whenever a surface is added, replaced or removed (agents re-seat themselves).</summary>
     public int Version { get; private set; }

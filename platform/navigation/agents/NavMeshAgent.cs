@@ -165,7 +165,7 @@ public sealed class NavMeshAgent : Behaviour
         cornerIndex = 0;
     }
 
-    /// <summary>Moves the agent at once to the surface point nearest <paramref name="target"/>, dropping its path.</summary>
+    /// <summary>Moves the agent and its object at once to the surface point nearest <paramref name="target"/>, dropping its path.</summary>
     public bool Warp(Vector3 target)
     {
         ResetPath();
@@ -175,6 +175,7 @@ public sealed class NavMeshAgent : Behaviour
             Log.Warning($"NavMeshAgent on '{GameObject.Name}': no surface near {target} to warp to");
             return false;
         }
+        WriteTransform();
         return true;
     }
 
