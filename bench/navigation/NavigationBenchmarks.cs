@@ -20,6 +20,12 @@ public class NavigationBenchmarks
     private NavigationSystem system = null!;
     private NavMeshAgent[] agents = [];
     private int frame;
+    private HeadlessHost crowdHost = null!;
+    private NavigationSystem crowdSystem = null!;
+    private NavMeshAgent[] crowd = [];
+    private RandomSource crowdRng = null!;
+    private Vector3 crowdCentre;
+    private int crowdFrame;
 
     [GlobalSetup]
     public void Setup()
@@ -42,10 +48,36 @@ public class NavigationBenchmarks
         }
         Retarget();
         host.Step(2);
+
+        // 40 agents milling about in a 12 m square, new goals every two seconds.
+        crowdHost = new HeadlessHost();
+        NavMesh.Surfaces.Set(soldier);
+        crowdSystem = NavigationSystem.For(crowdHost.World);
+        crowdRng = new RandomSource(5);
+        crowdCentre = queries[0].From;
+        crowd = new NavMeshAgent[40];
+        for (int i = 0; i < crowd.Length; i++)
+        {
+            var go = new GameObject($"crowd {i}");
+            go.Transform.Position = crowdCentre + new Vector3(crowdRng.Range(-6f, 6f), 0f, crowdRng.Range(-6f, 6f));
+            crowd[i] = go.AddComponent<NavMeshAgent>();
+        }
+        RetargetCrowd();
+        crowdHost.Step(2);
+        host.World.MakeCurrent();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        crowdHost.Dispose();
+        host.Dispose();
+    }
+
+    private void RetargetCrowd()
+    {
+        foreach (NavMeshAgent a in crowd) a.SetDestination(crowdCentre + new Vector3(crowdRng.Range(-6f, 6f), 0f, crowdRng.Range(-6f, 6f)));
+    }
 
     private void Retarget()
     {
@@ -78,5 +110,14 @@ public class NavigationBenchmarks
         host.World.MakeCurrent();
         system.Step(1f / 60f);
         if (++frame % 600 == 0) Retarget();
+    }
+
+    /// <summary>One frame of 40 agents crowding round each other (avoidance at full stretch).</summary>
+    [Benchmark]
+    public void Steer40AgentsCrowded()
+    {
+        crowdHost.World.MakeCurrent();
+        crowdSystem.Step(1f / 60f);
+        if (++crowdFrame % 120 == 0) RetargetCrowd();
     }
 }

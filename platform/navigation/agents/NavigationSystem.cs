@@ -26,7 +26,10 @@ public sealed class NavigationSystem : EngineSystem
     private static readonly float[] candidateCos = candidateAngles.Select(a => MathF.Cos(a * Mathf.Deg2Rad)).ToArray();
     private static readonly float[] candidateSin = candidateAngles.Select(a => MathF.Sin(a * Mathf.Deg2Rad)).ToArray();
     private static readonly float[] candidateScales = [1f, 0.5f];
-    private int[] neighbours = new int[16];
+    /// <summary>Only the nearest few neighbours are steered around (the rest are kept off by separation).</summary>
+    private const int MaxNeighbours = 6;
+    private readonly int[] neighbours = new int[MaxNeighbours];
+    private readonly float[] neighbourDist = new float[MaxNeighbours];
 
     /// <summary>Runs before the animation system (which applies root motion from the agents).</summary>
     public override int Order => -100;
@@ -176,9 +179,19 @@ public sealed class NavigationSystem : EngineSystem
             if (MathF.Abs(b.position.Y - a.position.Y) > MathF.Max(a.Height, b.Height)) continue;
             float range = a.Radius + b.Radius + (speed + b.velocity.Length()) * horizon;
             float dx = b.position.X - a.position.X, dz = b.position.Z - a.position.Z;
-            if (dx * dx + dz * dz > range * range) continue;
-            if (count == neighbours.Length) Array.Resize(ref neighbours, count * 2);
-            neighbours[count++] = j;
+            float d2 = dx * dx + dz * dz;
+            if (d2 > range * range) continue;
+            // Insert by distance, dropping the farthest when full.
+            if (count == MaxNeighbours && d2 >= neighbourDist[count - 1]) continue;
+            int k = count < MaxNeighbours ? count++ : count - 1;
+            while (k > 0 && neighbourDist[k - 1] > d2)
+            {
+                neighbours[k] = neighbours[k - 1];
+                neighbourDist[k] = neighbourDist[k - 1];
+                k--;
+            }
+            neighbours[k] = j;
+            neighbourDist[k] = d2;
         }
         if (count == 0) return vd;
 
