@@ -43,6 +43,8 @@ public sealed class NavMeshAgent : Behaviour
     internal Vector3 lastWritten;
     internal bool hasWritten;
     internal readonly NavMeshPath path = new();
+    private readonly NavMeshPath pathView = new();
+    private bool warnedTuning;
     internal float[] suffixLength = new float[16];
     internal int cornerIndex;
     internal bool hasPath;
@@ -75,8 +77,16 @@ public sealed class NavMeshAgent : Behaviour
 
     public NavMeshPathStatus PathStatus => hasPath ? path.Status : NavMeshPathStatus.PathInvalid;
 
-    /// <summary>The current path (read-only use; it changes when the agent re-plans).</summary>
-    public NavMeshPath Path => path;
+    /// <summary>A copy of the current path (the same object each time, refreshed on every read).</summary>
+    public NavMeshPath Path
+    {
+        get
+        {
+            pathView.CopyFrom(path);
+            if (!hasPath) pathView.ClearCorners();
+            return pathView;
+        }
+    }
 
     /// <summary>The point the agent is steering to now: the next corner of its path.</summary>
     public Vector3 SteeringTarget => hasPath && cornerIndex < path.CornerCount ? path.GetCorner(cornerIndex) : position;
@@ -233,6 +243,35 @@ public sealed class NavMeshAgent : Behaviour
         if (updatePosition) WriteTransform();
         if (hasPath || pathPending) pathPending = true;
         return true;
+    }
+
+    /// <summary>Replaces tuning values that are not numbers, or negative, with safe ones (once reported).</summary>
+    internal void SanitiseTuning()
+    {
+        bool bad = false;
+        Fix(ref Speed, 0f, ref bad);
+        Fix(ref Acceleration, 0f, ref bad);
+        Fix(ref AngularSpeed, 0f, ref bad);
+        Fix(ref StoppingDistance, 0f, ref bad);
+        Fix(ref Radius, 0f, ref bad);
+        Fix(ref Height, 0f, ref bad);
+        if (!float.IsFinite(BaseOffset))
+        {
+            BaseOffset = 0f;
+            bad = true;
+        }
+        if (bad && !warnedTuning)
+        {
+            warnedTuning = true;
+            Log.Warning($"NavMeshAgent on '{GameObject.Name}': speed, acceleration, angular speed, stopping distance, radius, height or offset was not a usable number; using 0");
+        }
+
+        static void Fix(ref float v, float fallback, ref bool bad)
+        {
+            if (float.IsFinite(v) && v >= 0f) return;
+            v = fallback;
+            bad = true;
+        }
     }
 
     internal void WriteTransform()

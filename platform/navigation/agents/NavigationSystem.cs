@@ -65,21 +65,31 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>One steering step of every agent.</summary>
     public void Step(float dt)
     {
-        int n = agents.Count;
-        for (int i = 0; i < n; i++) Prepare(agents[i], dt);
-        for (int i = 0; i < n; i++)
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        try
         {
-            NavMeshAgent a = agents[i];
-            a.steerVelocity = a.span >= 0 ? Avoid(i) : Vector3.Zero;
+            int n = agents.Count;
+            for (int i = 0; i < n; i++) Prepare(agents[i], dt);
+            for (int i = 0; i < n; i++)
+            {
+                NavMeshAgent a = agents[i];
+                a.steerVelocity = a.span >= 0 ? Avoid(i) : Vector3.Zero;
+            }
+            if (dt <= 0f) return;
+            for (int i = 0; i < n; i++) Move(agents[i], dt);
+            for (int pass = 0; pass < SeparationPasses; pass++) Separate();
+            for (int i = 0; i < n; i++) Finish(agents[i], dt);
         }
-        if (dt <= 0f) return;
-        for (int i = 0; i < n; i++) Move(agents[i], dt);
-        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
-        for (int i = 0; i < n; i++) Finish(agents[i], dt);
+        catch (Exception e)
+        {
+            // A fault here must not stop the frame; agents simply stand still this frame.
+            (World?.Log ?? Logger.Fallback).Write(LogLevel.Error, $"Navigation step failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
     }
 
     private void Prepare(NavMeshAgent a, float dt)
     {
+        a.SanitiseTuning();
         if (!a.EnsureSeated())
         {
             a.velocity = a.desiredVelocity = Vector3.Zero;

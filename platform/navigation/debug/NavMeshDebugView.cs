@@ -64,7 +64,7 @@ public static class NavMeshDebugView
         if (points.Length > 0) points[0] = agent.NextPosition;
         n++;
         if (!agent.HasPath) return n;
-        ReadOnlySpan<Vector3> corners = agent.Path.CornerSpan;
+        ReadOnlySpan<Vector3> corners = agent.path.CornerSpan;
         for (int i = Math.Max(0, agent.cornerIndex); i < corners.Length; i++, n++)
             if (n < points.Length) points[n] = corners[i];
         return n;

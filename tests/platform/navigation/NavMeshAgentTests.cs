@@ -285,4 +285,41 @@ public class NavMeshAgentTests
         host.LoadScene("menu");
         Assert.Null(NavMesh.Current);
     }
+
+    [Fact]
+    public void NonsenseTuningIsReplacedAndReportedOnce()
+    {
+        using HeadlessHost host = NavFixtures.HostWith(NavFixtures.Floor());
+        NavMeshAgent agent = NavFixtures.Agent(Vector3.Zero);
+        agent.Speed = float.NaN;
+        agent.Acceleration = float.PositiveInfinity;
+        agent.Radius = -1f;
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        host.Step(10);
+        Assert.Equal(0f, agent.Speed);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.Single(host.World.Log.Recent, l => l.Text.Contains("not a usable number"));
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0f, 0f)));
+
+        agent.Speed = 4f;
+        agent.Acceleration = 8f;
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Assert.True(host.RunUntil(() => Arrived(agent), 300));
+    }
+
+    [Fact]
+    public void ThePathHandedOutIsACopy()
+    {
+        using HeadlessHost host = NavFixtures.HostWith(NavFixtures.WallMap());
+        NavMeshAgent agent = NavFixtures.Agent(new Vector3(-4f, 0f, 1f));
+        agent.SetDestination(new Vector3(4f, 0f, 1f));
+        host.Step();
+        NavMeshPath copy = agent.Path;
+        int corners = copy.CornerCount;
+        NavMesh.CalculatePath(Vector3.Zero, Vector3.Zero, copy);
+        copy.ClearCorners();
+        host.Step(5);
+        Assert.Equal(corners, agent.Path.CornerCount);
+        Assert.True(agent.Velocity.Length() > 0.1f);
+    }
 }
