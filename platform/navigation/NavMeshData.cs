@@ -7,7 +7,7 @@ namespace Redoubt.Engine;
 /// floors stack), their links to the cells an agent can step to, and a cover of the cells by
 /// rectangles that the path search crosses. Queries run on the main thread.
 /// </summary>
-public sealed partial class NavMeshData
+public sealed class NavMeshData
 {
     internal readonly int Width, Depth;
     internal readonly float MinX, MinY, MinZ, CellSize;
@@ -66,10 +66,6 @@ public sealed partial class NavMeshData
     }
 
     internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this);
-
-    internal int ColumnX(int span) => SpanColumn[span] % Width;
-
-    internal int ColumnZ(int span) => SpanColumn[span] / Width;
 
     /// <summary>The span linked in a direction (0 −x, 1 +z, 2 +x, 3 −z), or −1.</summary>
     internal int Neighbour(int span, int dir)

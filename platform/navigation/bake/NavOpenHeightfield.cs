@@ -106,16 +106,6 @@ internal sealed class NavOpenHeightfield
         }
     }
 
-    public static int GetCon(uint con, int dir) => (int)((con >> (dir * 8)) & 0xff);
-
-    /// <summary>The neighbour span index in a direction, or −1.</summary>
-    public int Neighbour(int x, int z, int span, int dir)
-    {
-        int layer = GetCon(SpanCon[span], dir);
-        if (layer == NotConnected) return -1;
-        return CellFirst[x + DirX[dir] + (z + DirZ[dir]) * Width] + layer;
-    }
-
     /// <summary>
     /// Removes walkable spans closer than <paramref name="radius"/> cells to a wall, a drop or the
     /// map edge (a two-pass chamfer distance), so an agent's centre anywhere on the rest clears them.
