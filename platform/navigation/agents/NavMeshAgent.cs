@@ -149,7 +149,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
         {
-            Log.Warning($"NavMeshAgent on '{GameObject.Name}': destination {target} is not a number");
+            GameObject.World.Log.Write(LogLevel.Warning, $"NavMeshAgent on '{GameObject.Name}': destination {target} is not a number");
             return false;
         }
         destination = target;
@@ -158,7 +158,7 @@ public sealed class NavMeshAgent : Behaviour
             if (!warnedOffSurface)
             {
                 warnedOffSurface = true;
-                Log.Warning($"NavMeshAgent on '{GameObject.Name}': cannot set a destination while not active on the surface");
+                GameObject.World.Log.Write(LogLevel.Warning, $"NavMeshAgent on '{GameObject.Name}': cannot set a destination while not active on the surface");
             }
             return false;
         }
@@ -182,7 +182,7 @@ public sealed class NavMeshAgent : Behaviour
         velocity = desiredVelocity = steerVelocity = Vector3.Zero;
         if (!Seat(target))
         {
-            Log.Warning($"NavMeshAgent on '{GameObject.Name}': no surface near {target} to warp to");
+            GameObject.World.Log.Write(LogLevel.Warning, $"NavMeshAgent on '{GameObject.Name}': no surface near {target} to warp to");
             return false;
         }
         WriteTransform();
@@ -263,7 +263,7 @@ public sealed class NavMeshAgent : Behaviour
         if (bad && !warnedTuning)
         {
             warnedTuning = true;
-            Log.Warning($"NavMeshAgent on '{GameObject.Name}': speed, acceleration, angular speed, stopping distance, radius, height or offset was not a usable number; using 0");
+            GameObject.World.Log.Write(LogLevel.Warning, $"NavMeshAgent on '{GameObject.Name}': speed, acceleration, angular speed, stopping distance, radius, height or offset was not a usable number; using 0");
         }
 
         static void Fix(ref float v, float fallback, ref bool bad)
