@@ -31,8 +31,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly int[] neighbours = new int[MaxNeighbours];
     private readonly float[] neighbourDist = new float[MaxNeighbours];
 
-    /// <summary>Runs before the animation system (which applies root motion from the agents).</summary>
-    public override int Order => -100;
+    /// <summary>Steps in the animation phase ahead of the animation system (order −200), whose root-motion step reads the agents' next positions.</summary>
+    public override int Order => -300;
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
