@@ -13,7 +13,7 @@ public sealed partial class InputModel
     private int lastRealTouchFrame = -TouchEmulationFrames - 1;
     private bool mouseFingerEndPending;
 
-    public void Sample(int frameNumber, float unscaledDeltaTime)
+    internal void Sample(int frameNumber, float unscaledDeltaTime)
     {
         frame = frameNumber;
         frameDeltaTime = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;

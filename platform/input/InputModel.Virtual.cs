@@ -83,7 +83,7 @@ public sealed partial class InputModel
     /// Publishes what on-screen controls did since the frame's sample, so a press made by the UI's
     /// pointer handling at the start of a frame is seen by that same frame.
     /// </summary>
-    public void CommitVirtual()
+    internal void CommitVirtual()
     {
         if (frame < 0) return;
         foreach (VirtualButton b in virtualButtons.Values) b.State.Commit(frame);

@@ -33,7 +33,7 @@ public sealed partial class InputModel
     private readonly TouchTracker realTouches = new();
     private readonly List<Touch> frameTouches = new();
     private readonly InputDevice[] devices;
-    private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Kind, string Name)> reportedUnknown = new();
 
     private InputBindings bindings = null!;
     private readonly Dictionary<string, AxisState> axisStates = new(StringComparer.Ordinal);
@@ -128,7 +128,7 @@ public sealed partial class InputModel
 
     private void ReportUnknown(string kind, string name)
     {
-        if (reportedUnknown.Add(kind + ":" + name)) Log.Warning($"Input {kind} '{name}' is not bound; it reads as idle");
+        if (reportedUnknown.Add((kind, name))) Log.Warning($"Input {kind} '{name}' is not bound; it reads as idle");
     }
 
     private sealed class AxisState(AxisBinding binding)

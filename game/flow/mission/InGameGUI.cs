@@ -72,9 +72,19 @@ public sealed partial class InGameGUI : Behaviour
 
     protected override void Update()
     {
+        HandlePauseKey();
+        // The pointer is captured only while the run is live, so menus and panels can be clicked.
+        Cursor.Locked = Mode == 0 && !is_game_ended;
         if (AimImage == null) return;
         if (shooting == null) return;
         AimImage.Position = shooting.IsShooting ? screenCentre : aimStart;
+    }
+
+    private void HandlePauseKey()
+    {
+        if (!Input.GetButtonDown("Pause")) return;
+        if (Mode == 0 && !is_game_ended) paused_btn_pressed();
+        else if (Mode == 1) resume_pressed();
     }
 
     /// <summary>Shows health after the given total damage; health above 100 is kept as shield.</summary>

@@ -39,18 +39,18 @@ public sealed class EventSystem
     /// <summary>The object of the front-most graphic at a screen point, as pointers would hit it now.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
-        traversal.Build(ui, Input(ui));
+        traversal.Build(ui, CurrentInput());
         return traversal.HitTest(screen)?.GameObject;
     }
 
     /// <summary>Every graphic at a screen point, front first.</summary>
     public void RaycastAll(Vector2 screen, List<Graphic> results)
     {
-        traversal.Build(ui, Input(ui));
+        traversal.Build(ui, CurrentInput());
         traversal.HitTestAll(screen, results);
     }
 
-    private static InputModel Input(UiState ui) => World.Current.Services.Get<InputModel>();
+    private static InputModel CurrentInput() => World.Current.Services.Get<InputModel>();
 
     internal void Process(InputModel input)
     {

@@ -35,7 +35,8 @@ public sealed class Canvas : Behaviour
         {
             if (sortOrder == value) return;
             sortOrder = value;
-            if (World.CurrentOrNull is not null && IsAlive(this)) GameObject.World.Services.Get<UiState>().SortCanvases();
+            // A canvas not yet on an object is sorted when it is enabled.
+            World.CurrentOrNull?.Services.Get<UiState>().SortCanvases();
         }
     }
 

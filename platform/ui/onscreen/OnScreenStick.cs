@@ -4,9 +4,8 @@ namespace Redoubt.Engine;
 
 /// <summary>
 /// The movement stick. A press or drag converts the pointer into the background's own space,
-/// divides by its size and maps each axis to −1..1 (for a pivot of exactly 1 on an axis by
-/// value × 2 + 1, otherwise value × 2 − 1, so the background's pivot belongs in a corner); the
-/// direction is normalised when longer than 1. The knob moves a third of the background's size
+/// divides by its size and maps each axis to −1 (one edge) .. 1 (the other edge), whatever the
+/// background's pivot; the direction is normalised when longer than 1. The knob moves a third of the background's size
 /// that way, and the direction is published into the input model under <see cref="HorizontalAxis"/>
 /// and <see cref="VerticalAxis"/> ("Horizontal"/"Vertical"). Releasing, hiding or disabling the
 /// stick publishes zero and centres the knob.
@@ -26,11 +25,8 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
     /// <summary>The published direction: x right, y up, length at most 1.</summary>
     public Vector3 InputDirection { get; private set; }
 
-    protected internal override void Start()
-    {
-        FindParts();
-        InputDirection = Vector3.Zero;
-    }
+    // Pointer events can reach a stick made this frame before its Start, so nothing is reset there.
+    protected internal override void Start() => FindParts();
 
     public virtual void OnPointerDown(PointerEventData e) => OnDrag(e);
 
@@ -43,10 +39,12 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
         if (!bg.ScreenPointToLocal(e.Position, out Vector2 pos)) return;
         Vector2 size = bg.Size;
         if (size.X == 0f || size.Y == 0f) return;
+        // The pointer's place across the background, −1 at one edge to 1 at the other, measured
+        // from the background's pivot (corner pivots give value × 2 − 1 for 0 and value × 2 + 1 for 1).
         pos /= size;
         Vector2 pivot = bg.Pivot;
-        float x = pivot.X == 1f ? pos.X * 2f + 1f : pos.X * 2f - 1f;
-        float y = pivot.Y == 1f ? pos.Y * 2f + 1f : pos.Y * 2f - 1f;
+        float x = (pos.X + pivot.X) * 2f - 1f;
+        float y = (pos.Y + pivot.Y) * 2f - 1f;
         var knobDirection = new Vector3(x, 0f, y);
         if (knobDirection.LengthSquared() > 1f) knobDirection = Vector3.Normalize(knobDirection);
         if (Knob is not null) Knob.RectTransform.AnchoredPosition = new Vector2(knobDirection.X * size.X / 3f, knobDirection.Z * size.Y / 3f);

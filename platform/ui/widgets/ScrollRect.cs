@@ -59,7 +59,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
     {
         if (e.Button != MouseButton.Left || Content is null || !IsActiveAndEnabled) return;
-        if (!PointerInContentParent(e.Position, out pointerStart)) return;
+        // From where the finger came down, so the content follows it exactly once the drag threshold is passed.
+        if (!PointerInContentParent(e.PressPosition, out pointerStart)) return;
         Velocity = Vector2.Zero;
         contentStart = Content.AnchoredPosition;
         lastContentPosition = contentStart;

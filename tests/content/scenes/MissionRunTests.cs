@@ -136,7 +136,9 @@ public class MissionRunTests
     {
         using HeadlessHost host = Mission(1, 1);
         Press(host, "Canvas/StartPanel/Panel/StartButton");
-        Press(host, "Canvas/HUD/Controls/PauseButton");
+        // The mouse is captured while the run is live: the on-screen pause button is a touch control.
+        Assert.True(host.Tap("Canvas/HUD/Controls/PauseButton"));
+        host.Step();
         Assert.Equal(1, Hud().Mode);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(host.Find("Canvas/HUD/Controls")!.ActiveSelf);
@@ -145,6 +147,26 @@ public class MissionRunTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(host.Find("Canvas/HUD/Controls")!.ActiveSelf);
         Assert.False(host.Find("Canvas/HUD/PausePanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEscapeKeyPausesAndResumesAndThePointerIsFreedWhilePaused()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        host.Step();
+        Assert.True(Cursor.Locked);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        host.ReleaseKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(1, Hud().Mode);
+        Assert.False(Cursor.Locked);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        host.ReleaseKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(0, Hud().Mode);
     }
 
     [Fact]
