@@ -1,0 +1,35 @@
+using Redoubt.Desktop;
+using Redoubt.Engine;
+using Redoubt.Tests.Platform.Persistence;
+
+namespace Redoubt.Tests.Desktop;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private int Run() =>
+        HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path], out _)!);
+
+    [Fact]
+    public void AHeadlessRunLeavesTheStoreAndTheLogInTheDataFolder()
+    {
+        Assert.Equal(0, Run());
+        Assert.Equal(["progress.db", "redoubt.log"], folder.Files());
+        var log = new Logger();
+        using (ProgressStore store = ProgressStore.Open(folder.StorePath, log)) Assert.True(store.IsPersistent);
+        Assert.Equal(0, log.WarningCount + log.ErrorCount);
+    }
+
+    [Fact]
+    public void ADamagedStoreIsReportedInTheLogFile()
+    {
+        File.WriteAllText(folder.StorePath, "not a database");
+        Assert.Equal(0, Run());
+        string logText = File.ReadAllText(Path.Combine(folder.Path, "redoubt.log"));
+        Assert.Contains("[warn] Progress store '" + folder.StorePath + "' is not readable", logText);
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.db.damaged-*"));
+    }
+}
