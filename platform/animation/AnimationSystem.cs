@@ -7,8 +7,8 @@ namespace Redoubt.Engine;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    // Early in each phase: root motion reaches the bodies before the physics world steps.
-    public override int Order => -100;
+    // Before the physics system (-100): root motion reaches the bodies before the world steps.
+    public override int Order => -200;
 
     public override void AnimationUpdate(float dt)
     {

@@ -21,7 +21,7 @@ public sealed class HumanClip
 
     public float Length { get; }
 
-    public HumanClip Key(float time, Pose pose)
+    public HumanClip Key(float time, BodyPose pose)
     {
         foreach (HumanBodyBones b in HumanSkeleton.Order) builder.RotationKey(HumanSkeleton.Name(b), time, pose[b]);
         builder.PositionKey(HumanSkeleton.Name(HumanBodyBones.Hips), time, HipsRest + pose.HipsOffset);
@@ -29,7 +29,7 @@ public sealed class HumanClip
     }
 
     /// <summary>Keys at fractions of the clip's length.</summary>
-    public HumanClip KeyAt(float fraction, Pose pose) => Key(fraction * Length, pose);
+    public HumanClip KeyAt(float fraction, BodyPose pose) => Key(fraction * Length, pose);
 
     public HumanClip RootVelocity(Vector3 velocity, float yawPerSecond = 0f)
     {

@@ -26,7 +26,7 @@ public sealed record Gait
     /// <summary>Feet apart, each side of the centre line.</summary>
     public float Track { get; init; } = 0.11f;
     /// <summary>The hands on the weapon, applied to the leaning chest.</summary>
-    public Func<Pose, Pose> Hold { get; init; } = SoldierPoses.LowReady;
+    public Func<BodyPose, BodyPose> Hold { get; init; } = SoldierPoses.LowReady;
     /// <summary>Where the face looks: pitch below the horizon.</summary>
     public float HeadPitch { get; init; }
     /// <summary>Add "IK Left Foot" / "IK Right Foot" curves: 1 while a foot is planted, 0 while it swings.</summary>
@@ -54,8 +54,8 @@ public static class Locomotion
         float travel = g.Speed * g.Stance * g.Cycle * (1f - 0.35f * MathF.Abs(d2.X));
 
         // The hold is solved once on the leaning chest and kept in the chest's frame, so the weapon rides with the body.
-        Pose leanBody = Pose.Rest.Set(Spine, g.Lean * 0.6f, 0f, 0f).Set(Chest, g.Lean * 0.4f, 0f, 0f);
-        Pose hold = g.Hold(leanBody);
+        BodyPose leanBody = BodyPose.Rest.Set(Spine, g.Lean * 0.6f, 0f, 0f).Set(Chest, g.Lean * 0.4f, 0f, 0f);
+        BodyPose hold = g.Hold(leanBody);
 
         var left = new (float, float)[KeysPerCycle + 1];
         var right = new (float, float)[KeysPerCycle + 1];
@@ -65,7 +65,7 @@ public static class Locomotion
             float t = phase * g.Cycle;
             float swing = MathF.Sin(2f * MathF.PI * phase);
             float bob = g.Bob * MathF.Cos(4f * MathF.PI * (phase - g.Stance * 0.5f));
-            Pose p = Pose.Rest.Hips(0f, -g.HipsDrop + bob, 0f)
+            BodyPose p = BodyPose.Rest.Hips(0f, -g.HipsDrop + bob, 0f)
                 .Set(Hips, 0f, g.HipsYaw * swing * d2.Y, -g.HipsRoll * MathF.Cos(4f * MathF.PI * (phase - g.Stance * 0.5f)) * 0.5f)
                 .Set(Spine, g.Lean * 0.6f, -g.HipsYaw * swing * 0.6f * d2.Y, 0f)
                 .Set(Chest, g.Lean * 0.4f, -g.HipsYaw * swing * 0.5f * d2.Y, 0f);
@@ -87,7 +87,7 @@ public static class Locomotion
         return clip.Build();
     }
 
-    private static Pose Foot(Pose p, Gait g, bool isLeft, float phase, Vector3 dir, float travel, out float plantWeight)
+    private static BodyPose Foot(BodyPose p, Gait g, bool isLeft, float phase, Vector3 dir, float travel, out float plantWeight)
     {
         phase -= MathF.Floor(phase);
         float half = travel * 0.5f;

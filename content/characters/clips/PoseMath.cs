@@ -4,13 +4,13 @@ using Redoubt.Engine;
 namespace Redoubt.Content;
 
 /// <summary>
-/// Forward kinematics and arm reaching on a <see cref="Pose"/> of the shared skeleton, in the
+/// Forward kinematics and arm reaching on a <see cref="BodyPose"/> of the shared skeleton, in the
 /// soldier's model space (root at the feet, facing +Z). Used only while authoring clips.
 /// </summary>
 public static class PoseMath
 {
     /// <summary>Model-space position and rotation of a bone in a pose.</summary>
-    public static (Vector3 position, Quaternion rotation) Model(Pose pose, HumanBodyBones bone)
+    public static (Vector3 position, Quaternion rotation) Model(BodyPose pose, HumanBodyBones bone)
     {
         HumanBodyBones? parent = HumanSkeleton.Parent(bone);
         Vector3 offset = HumanSkeleton.RestOffset(bone);
@@ -24,19 +24,19 @@ public static class PoseMath
     /// (model space, pulled in if out of reach) with the elbow bending toward
     /// <paramref name="elbowHint"/>, and the hand's model rotation becomes <paramref name="hand"/>.
     /// </summary>
-    public static Pose Reach(Pose pose, bool left, Vector3 wrist, Quaternion hand, Vector3 elbowHint) =>
+    public static BodyPose Reach(BodyPose pose, bool left, Vector3 wrist, Quaternion hand, Vector3 elbowHint) =>
         left
             ? Chain(pose, HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand, HumanSkeleton.UpperArmLength, HumanSkeleton.ForearmLength, wrist, hand, elbowHint)
             : Chain(pose, HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand, HumanSkeleton.UpperArmLength, HumanSkeleton.ForearmLength, wrist, hand, elbowHint);
 
     /// <summary>Places an ankle (model space) with the knee bending toward <paramref name="kneeHint"/> and the foot at model rotation <paramref name="foot"/>.</summary>
-    public static Pose Step(Pose pose, bool left, Vector3 ankle, Quaternion foot, Vector3 kneeHint) =>
+    public static BodyPose Step(BodyPose pose, bool left, Vector3 ankle, Quaternion foot, Vector3 kneeHint) =>
         left
             ? Chain(pose, HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot, HumanSkeleton.ThighLength, HumanSkeleton.ShinLength, ankle, foot, kneeHint)
             : Chain(pose, HumanBodyBones.RightUpperLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.RightFoot, HumanSkeleton.ThighLength, HumanSkeleton.ShinLength, ankle, foot, kneeHint);
 
     /// <summary>Two-bone reach for a limb whose bones hang straight down at rest.</summary>
-    private static Pose Chain(Pose pose, HumanBodyBones upper, HumanBodyBones lower, HumanBodyBones end, float l1, float l2,
+    private static BodyPose Chain(BodyPose pose, HumanBodyBones upper, HumanBodyBones lower, HumanBodyBones end, float l1, float l2,
         Vector3 target, Quaternion endModel, Vector3 hintDir)
     {
         HumanBodyBones parent = HumanSkeleton.Parent(upper)!.Value;

@@ -7,10 +7,10 @@ namespace Redoubt.Content;
 public static class StandingClips
 {
     /// <summary>A slow breath: chest rises, weight shifts a little, head glances.</summary>
-    private static AnimationClip Breathing(string name, Pose pose, float length, float amount = 1f, bool glance = false, bool footCurves = false)
+    private static AnimationClip Breathing(string name, BodyPose pose, float length, float amount = 1f, bool glance = false, bool footCurves = false)
     {
-        Pose inhale = pose.Turn(Chest, -1.5f * amount, 0f, 0f).Turn(Spine, -0.5f * amount, 0f, 0f).MoveHips(0.004f * amount, 0.004f * amount, 0f);
-        Pose exhale = pose.Turn(Chest, 0.8f * amount, 0f, 0f).MoveHips(-0.004f * amount, -0.002f * amount, 0f);
+        BodyPose inhale = pose.Turn(Chest, -1.5f * amount, 0f, 0f).Turn(Spine, -0.5f * amount, 0f, 0f).MoveHips(0.004f * amount, 0.004f * amount, 0f);
+        BodyPose exhale = pose.Turn(Chest, 0.8f * amount, 0f, 0f).MoveHips(-0.004f * amount, -0.002f * amount, 0f);
         var c = new HumanClip(name, length, loop: true).KeyAt(0f, pose).KeyAt(0.35f, inhale).KeyAt(0.7f, exhale);
         if (glance) c.KeyAt(0.85f, exhale.Turn(Head, 0f, 12f, 0f));
         if (footCurves)

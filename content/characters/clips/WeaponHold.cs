@@ -16,9 +16,9 @@ public static class WeaponHold
     /// <summary>How far ahead of the grip the support hand holds a long weapon.</summary>
     public const float ForegripDistance = 0.27f;
 
-    public static Pose Long(Pose pose, Vector3 grip, Vector3 aim, float roll = 0f)
+    public static BodyPose Long(BodyPose pose, Vector3 grip, Vector3 aim, float roll = 0f)
     {
-        Pose p = RightGrip(pose, grip, aim, roll);
+        BodyPose p = RightGrip(pose, grip, aim, roll);
         Quaternion right = Grip(aim, roll);
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, right), up = Vector3.Transform(Vector3.UnitY, right);
         Vector3 foregrip = grip + fwd * ForegripDistance + up * 0.02f;
@@ -29,7 +29,7 @@ public static class WeaponHold
     }
 
     /// <summary>Only the right hand on the weapon (the left is free for a magazine or a grenade).</summary>
-    public static Pose RightGrip(Pose pose, Vector3 grip, Vector3 aim, float roll = 0f)
+    public static BodyPose RightGrip(BodyPose pose, Vector3 grip, Vector3 aim, float roll = 0f)
     {
         Quaternion right = Grip(aim, roll);
         return PoseMath.Reach(pose, left: false, grip - Vector3.Transform(PalmOffset, right), right, new Vector3(0.6f, -1f, -0.4f));
@@ -38,10 +38,10 @@ public static class WeaponHold
     /// <summary>A point of the weapon (in its grip frame: +Z along the barrel) held at grip/aim/roll, in model space.</summary>
     public static Vector3 PointOnWeapon(Vector3 grip, Vector3 aim, float roll, Vector3 local) => grip + Vector3.Transform(local, Grip(aim, roll));
 
-    public static Pose Short(Pose pose, Vector3 grip, Vector3 aim)
+    public static BodyPose Short(BodyPose pose, Vector3 grip, Vector3 aim)
     {
         Quaternion right = Grip(aim, 0f);
-        Pose p = PoseMath.Reach(pose, left: false, grip - Vector3.Transform(PalmOffset, right), right, new Vector3(0.5f, -1f, -0.2f));
+        BodyPose p = PoseMath.Reach(pose, left: false, grip - Vector3.Transform(PalmOffset, right), right, new Vector3(0.5f, -1f, -0.2f));
         Quaternion left = right * Rotation.Euler(0f, 0f, 35f);
         Vector3 leftWrist = grip + Vector3.Transform(new Vector3(-0.05f, -0.01f, 0f), right) - Vector3.Transform(new Vector3(0f, -0.05f, 0f), left);
         return PoseMath.Reach(p, left: true, leftWrist, left, new Vector3(-0.6f, -1f, -0.2f));

@@ -167,6 +167,7 @@ public sealed partial class Animator : Behaviour
     private int componentCountSeen = -1;
     private bool hasMoveCallback, hasIKCallback;
     private IRootMotionBody? body;
+    private Rigidbody? rigidbody;
 
     /// <summary>Finds who takes root motion and who wants the IK pass (again when components were added or removed).</summary>
     private void RefreshCallbacks()
@@ -176,9 +177,11 @@ public sealed partial class Animator : Behaviour
         componentCountSeen = go.ComponentCount;
         hasMoveCallback = hasIKCallback = false;
         body = null;
+        rigidbody = null;
         foreach (Component c in go.Components)
         {
             if (!c.Alive) continue;
+            if (rigidbody is null && c is Rigidbody r) rigidbody = r;
             (bool move, bool ik) = CallbackOverrides.Of(c.GetType());
             hasMoveCallback |= move;
             hasIKCallback |= ik;
