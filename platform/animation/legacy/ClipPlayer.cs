@@ -13,7 +13,7 @@ public sealed class ClipPlayer : Behaviour
     private PoseBuffer? pose;
     private bool autoPlayed;
     private HashSet<string>? missingReceivers;
-    private readonly AnimationEvent?[] eventQueue = new AnimationEvent?[16];
+    private AnimationEvent?[] eventQueue = new AnimationEvent?[16];
     private int eventCount;
 
     /// <summary>The clip played when the player starts (with <see cref="PlayAutomatically"/>) or by <see cref="Play()"/>.</summary>
@@ -57,6 +57,7 @@ public sealed class ClipPlayer : Behaviour
         pose = null;
         missingReceivers = null;
         ClipEnded = null;
+        eventQueue = new AnimationEvent?[eventQueue.Length];
         var mine = new List<ClipState>(states.Count);
         foreach (ClipState s in states) mine.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Wrap = s.Wrap });
         states = mine;

@@ -12,8 +12,8 @@ public sealed partial class Animator
         public bool PositionSet, RotationSet;
     }
 
-    private readonly Transform?[] humanBones = new Transform?[(int)HumanBodyBones.LastBone];
-    private readonly Goal[] goals = new Goal[4];
+    private Transform?[] humanBones = new Transform?[(int)HumanBodyBones.LastBone];
+    private Goal[] goals = new Goal[4];
     private Vector3 lookAtPosition;
     private float lookWeight, lookBody, lookHead, lookEyes, lookClamp = 0.5f;
     private bool lookAtSet;

@@ -6,7 +6,7 @@ public sealed partial class Animator
 {
     private const int EventQueueSize = 32;
 
-    private readonly AnimationEvent?[] eventQueue = new AnimationEvent?[EventQueueSize];
+    private AnimationEvent?[] eventQueue = new AnimationEvent?[EventQueueSize];
     private int eventCount;
     private HashSet<string>? missingReceivers;
     private float[] curveAcc = Array.Empty<float>();

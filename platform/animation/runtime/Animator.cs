@@ -118,6 +118,17 @@ public sealed partial class Animator : Behaviour
         missingReceivers = null;
         values = (float[])values.Clone();
         dampVelocity = (float[])dampVelocity.Clone();
+        curveDriven = new bool[values.Length];
+        curveParams = Array.Empty<int>();
+        curveAcc = Array.Empty<float>();
+        humanBones = new Transform?[(int)HumanBodyBones.LastBone];
+        goals = new Goal[4];
+        eventQueue = new AnimationEvent?[EventQueueSize];
+        leavesA = new LeafWeight[leavesA.Length];
+        leavesB = new LeafWeight[leavesB.Length];
+        componentCountSeen = -1;
+        body = null;
+        rigidbody = null;
         ResetPlayback();
     }
 

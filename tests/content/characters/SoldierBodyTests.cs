@@ -63,3 +63,25 @@ public class SoldierBodyTests
         }
     }
 }
+
+public class SoldierCopyTests
+{
+    [Fact]
+    public void ACopiedSoldierAnimatesItsOwnBones()
+    {
+        using var host = new HeadlessHost();
+        host.World.AddSystem(new AnimationSystem());
+        var original = new GameObject("Agent");
+        Animator a = SoldierBody.Build(original, SoldierLooks.Squad, SquadAgentAnimator.Controller);
+        host.Step(2);
+        GameObject copy = GameObject.Instantiate(original, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        Animator b = copy.GetComponent<Animator>()!;
+        b.SetFloat("Speed", SquadAgentAnimator.RunSpeed);
+        host.StepSeconds(0.5f);
+        Assert.True(b.GetBoneTransform(HumanBodyBones.Head)!.IsChildOf(copy.Transform));
+        Assert.True(a.GetBoneTransform(HumanBodyBones.Head)!.IsChildOf(original.Transform));
+        Assert.True(copy.Transform.Position.Z > 1f, "the copy runs");
+        Assert.Equal(0f, original.Transform.Position.Z, 3);
+        Assert.Equal(0f, a.GetFloat("Speed"));
+    }
+}
