@@ -13,6 +13,7 @@ public sealed class ClipPlayer : Behaviour
     private PoseBuffer? pose;
     private bool autoPlayed;
     private HashSet<string>? missingReceivers;
+    private HashSet<string>? missingClips;
     private AnimationEvent?[] eventQueue = new AnimationEvent?[16];
     private int eventCount;
 
@@ -56,6 +57,7 @@ public sealed class ClipPlayer : Behaviour
     {
         pose = null;
         missingReceivers = null;
+        missingClips = null;
         ClipEnded = null;
         eventQueue = new AnimationEvent?[eventQueue.Length];
         var mine = new List<ClipState>(states.Count);
@@ -84,10 +86,15 @@ public sealed class ClipPlayer : Behaviour
         return null;
     }
 
+    /// <summary>A missing clip is logged once per name (callers often retry every frame).</summary>
     private ClipState? FindOrWarn(string name)
     {
         ClipState? s = Find(name);
-        if (s is null) GameObject.World.Log.Write(LogLevel.Warning, $"Clip player on '{GameObject.Name}': no clip named '{name}'");
+        if (s is null)
+        {
+            missingClips ??= new HashSet<string>(StringComparer.Ordinal);
+            if (missingClips.Add(name)) GameObject.World.Log.Write(LogLevel.Warning, $"Clip player on '{GameObject.Name}': no clip named '{name}'");
+        }
         return s;
     }
 
