@@ -97,7 +97,7 @@ public class SoldierCrowdBenchmark
     public void Setup()
     {
         host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         for (int i = 0; i < 20; i++)
         {
             var player = new GameObject("Player" + i);

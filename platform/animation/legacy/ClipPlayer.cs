@@ -47,7 +47,7 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => AnimationRegistry.Of(GameObject.World).Add(this);
+    protected internal override void OnEnable() => AnimationRegistry.Joining(GameObject.World).Add(this);
 
     protected internal override void OnDisable() => AnimationRegistry.Of(GameObject.World).Remove(this);
 

@@ -97,7 +97,7 @@ public sealed partial class Animator : Behaviour
 
     private Logger Log => logOverride ?? GameObject.World.Log;
 
-    protected internal override void OnEnable() => AnimationRegistry.Of(GameObject.World).Add(this);
+    protected internal override void OnEnable() => AnimationRegistry.Joining(GameObject.World).Add(this);
 
     protected internal override void OnDisable()
     {

@@ -70,7 +70,7 @@ public class SoldierCopyTests
     public void ACopiedSoldierAnimatesItsOwnBones()
     {
         using var host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         var original = new GameObject("Agent");
         Animator a = SoldierBody.Build(original, SoldierLooks.Squad, SquadAgentAnimator.Controller);
         host.Step(2);

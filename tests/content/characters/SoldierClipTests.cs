@@ -72,7 +72,7 @@ public class SoldierClipTests
     public void APlantedFootStaysPutWhileTheRootMovesOn()
     {
         using var host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         var go = new GameObject("Walker");
         var c = new AnimatorController("w");
         c.AddFloat("IK Left Foot").AddFloat("IK Right Foot");

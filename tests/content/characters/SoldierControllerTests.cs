@@ -63,7 +63,7 @@ public class SoldierControllerTests
     private static (HeadlessHost, Animator, EventSink) Player()
     {
         var host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         var go = new GameObject("Player");
         Animator a = SoldierBody.Build(go, SoldierLooks.Player, PlayerAnimator.Controller);
         EventSink sink = go.AddComponent<EventSink>();
@@ -180,7 +180,7 @@ public class SoldierControllerTests
     public void AgentWalksRunsAndAimsWithFootWeightsFromItsClips()
     {
         using var host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         var go = new GameObject("Agent");
         Animator a = SoldierBody.Build(go, SoldierLooks.Squad, SquadAgentAnimator.Controller);
         a.SetFloat("Speed", SquadAgentAnimator.WalkSpeed);

@@ -134,7 +134,7 @@ public class RootMotionOnRigidbodyTests
     private static (HeadlessHost host, Rigidbody body) Walker(float speed)
     {
         var host = new HeadlessHost { FrameTime = 0.02f };
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         PhysicsSystem.For(host.World);
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
