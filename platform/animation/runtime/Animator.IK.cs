@@ -20,6 +20,13 @@ public sealed partial class Animator
     private Vector3 headLocalForward = Vector3.UnitZ;
     private bool inIKPass;
 
+    private void RestoreSkeletonRest()
+    {
+        if (skeleton is null) return;
+        foreach (SkeletonBone b in skeleton.Bones)
+            Transform.FindDeep(b.Name)?.SetLocalPositionAndRotation(b.RestPosition, b.RestRotation);
+    }
+
     private void BindSkeleton()
     {
         Array.Clear(humanBones);

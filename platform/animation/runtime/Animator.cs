@@ -142,8 +142,11 @@ public sealed partial class Animator : Behaviour
     private void EnsureBound()
     {
         if (bound) return;
+        bool rebinding = pose is not null;
         bound = true;
         pose = new PoseBuffer(Transform);
+        // A second binding (new controller or skeleton) starts from the skeleton's rest pose, not from the last animated one.
+        if (rebinding) RestoreSkeletonRest();
         BindSkeleton();
         if (controller is not null)
         {

@@ -197,4 +197,20 @@ public class SoldierControllerTests
         host.StepSeconds(0.5f);
         Assert.Equal("AimLocomotion", a.GetCurrentAnimatorStateInfo(0).Name);
     }
+
+    [Fact]
+    public void SwappingControllersStartsFromTheRestPose()
+    {
+        (HeadlessHost host, Animator a, _) = Player();
+        using (host)
+        {
+            a.SetBool("die", true);
+            host.StepSeconds(2f);
+            a.Controller = SquadAgentAnimator.Controller;
+            host.Step(2);
+            Assert.Equal("Locomotion", State(a));
+            Assert.True(a.GetBoneTransform(HumanBodyBones.Head)!.Position.Y > 1.5f, "standing again");
+            Assert.True(a.GetBoneTransform(HumanBodyBones.Hips)!.LocalPosition.Y > 0.9f);
+        }
+    }
 }
