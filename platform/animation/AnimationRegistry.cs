@@ -8,6 +8,13 @@ internal sealed class AnimationRegistry
 
     public static AnimationRegistry Of(World world) => world.Services.Get<AnimationRegistry>();
 
+    /// <summary>The registry of a world whose animation system is running (added on first use).</summary>
+    public static AnimationRegistry Joining(World world)
+    {
+        AnimationSystem.For(world);
+        return Of(world);
+    }
+
     public void Add(Animator a) => Animators.Add(a);
 
     public void Remove(Animator a) => Animators.Remove(a);

@@ -3,12 +3,16 @@ namespace Redoubt.Engine;
 /// <summary>
 /// Advances every enabled animator and clip player once per frame in the animation phase (after
 /// the timed routines, before the after-frame callbacks) and hands animator root motion to the
-/// bodies in every physics step. Add it once to a world: <c>world.AddSystem(new AnimationSystem())</c>.
+/// bodies in every physics step. Animators and clip players add it to their world when they are
+/// first enabled (<see cref="For"/>); add it by hand only through <see cref="For"/> too, so a world
+/// never gets two.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    // Early in each phase: root motion reaches the bodies before the physics world steps.
-    public override int Order => -100;
+    public static AnimationSystem For(World world) => world.GetSystem<AnimationSystem>() ?? world.AddSystem(new AnimationSystem());
+
+    // Before the physics system (-100): root motion reaches the bodies before the world steps.
+    public override int Order => -200;
 
     public override void AnimationUpdate(float dt)
     {

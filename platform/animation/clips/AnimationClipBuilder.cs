@@ -10,7 +10,7 @@ namespace Redoubt.Engine;
 /// </summary>
 public sealed class AnimationClipBuilder
 {
-    private readonly Dictionary<(string path, TransformChannel channel), List<(float time, Vector3 value)>> keys = new();
+    private readonly Dictionary<(string path, TransformChannel channel), List<(float time, Vector4 value)>> keys = new();
     private readonly List<(string path, TransformChannel channel)> order = new();
     private readonly List<(float time, Vector3 position, float yaw)> rootKeys = new();
     private readonly List<AnimationEvent> events = new();
@@ -35,19 +35,26 @@ public sealed class AnimationClipBuilder
 
     public bool Smooth { get; set; } = true;
 
-    public AnimationClipBuilder RotationKey(string path, float time, Vector3 eulerDegrees) => Key(path, TransformChannel.Rotation, time, eulerDegrees);
+    public AnimationClipBuilder RotationKey(string path, float time, Vector3 eulerDegrees) => RotationKey(path, time, Rotation.Euler(eulerDegrees));
+
+    /// <summary>A rotation key as a quaternion (keys are joined along the shorter way).</summary>
+    public AnimationClipBuilder RotationKey(string path, float time, Quaternion rotation)
+    {
+        Quaternion q = Quaternion.Normalize(rotation);
+        return Key(path, TransformChannel.Rotation, time, new Vector4(q.X, q.Y, q.Z, q.W));
+    }
 
     public AnimationClipBuilder RotationKey(string path, float time, float x, float y, float z) => RotationKey(path, time, new Vector3(x, y, z));
 
-    public AnimationClipBuilder PositionKey(string path, float time, Vector3 localPosition) => Key(path, TransformChannel.Position, time, localPosition);
+    public AnimationClipBuilder PositionKey(string path, float time, Vector3 localPosition) => Key(path, TransformChannel.Position, time, new Vector4(localPosition, 0f));
 
-    public AnimationClipBuilder ScaleKey(string path, float time, Vector3 scale) => Key(path, TransformChannel.Scale, time, scale);
+    public AnimationClipBuilder ScaleKey(string path, float time, Vector3 scale) => Key(path, TransformChannel.Scale, time, new Vector4(scale, 0f));
 
-    private AnimationClipBuilder Key(string path, TransformChannel channel, float time, Vector3 value)
+    private AnimationClipBuilder Key(string path, TransformChannel channel, float time, Vector4 value)
     {
-        if (!keys.TryGetValue((path, channel), out List<(float, Vector3)>? list))
+        if (!keys.TryGetValue((path, channel), out List<(float, Vector4)>? list))
         {
-            list = new List<(float, Vector3)>();
+            list = new List<(float, Vector4)>();
             keys[(path, channel)] = list;
             order.Add((path, channel));
         }
@@ -117,14 +124,16 @@ public sealed class AnimationClipBuilder
         var tracks = new List<TransformTrack>(order.Count);
         foreach ((string path, TransformChannel channel) in order)
         {
-            AnimationCurve[] xyz = AxisCurves(keys[(path, channel)]);
+            List<(float time, Vector4 value)> list = keys[(path, channel)];
             if (channel == TransformChannel.Rotation)
             {
+                AnimationCurve[] xyzw = AxisCurves(list, 4, alignQuaternions: true);
                 var q = new Quaternion[count];
                 for (int i = 0; i < count; i++)
                 {
                     float t = i * step;
-                    q[i] = Rotation.Euler(xyz[0].Evaluate(t), xyz[1].Evaluate(t), xyz[2].Evaluate(t));
+                    var raw = new Quaternion(xyzw[0].Evaluate(t), xyzw[1].Evaluate(t), xyzw[2].Evaluate(t), xyzw[3].Evaluate(t));
+                    q[i] = raw.LengthSquared() > 1e-12f ? Quaternion.Normalize(raw) : Quaternion.Identity;
                     // Keep neighbours on the same hemisphere so blending never takes the long way.
                     if (i > 0 && Quaternion.Dot(q[i - 1], q[i]) < 0f) q[i] = -q[i];
                 }
@@ -132,6 +141,7 @@ public sealed class AnimationClipBuilder
             }
             else
             {
+                AnimationCurve[] xyz = AxisCurves(list, 3, alignQuaternions: false);
                 var v = new Vector3[count];
                 for (int i = 0; i < count; i++)
                 {
@@ -187,30 +197,38 @@ public sealed class AnimationClipBuilder
         return new AnimationClip(Name, Length, Loop, count, tracks.ToArray(), properties.ToArray(), curveNames, curveSamples, evts, rootPos, rootYaw);
     }
 
-    private AnimationCurve[] AxisCurves(List<(float time, Vector3 value)> list)
+    private AnimationCurve[] AxisCurves(List<(float time, Vector4 value)> list, int axes, bool alignQuaternions)
     {
         list.Sort((a, b) => a.time.CompareTo(b.time));
-        var work = new List<(float time, Vector3 value)>(list);
+        var work = new List<(float time, Vector4 value)>(list);
         if (Loop && work.Count > 0)
         {
             // A loop ends where it began.
             if (work[0].time > 0f) work.Insert(0, (0f, work[^1].value));
             if (work[^1].time < Length) work.Add((Length, work[0].value));
         }
-        var result = new AnimationCurve[3];
-        for (int axis = 0; axis < 3; axis++)
+        if (alignQuaternions)
+        {
+            // q and -q are the same rotation: pick the sign nearest the previous key so the curve takes the short way.
+            for (int i = 1; i < work.Count; i++)
+                if (Vector4.Dot(work[i - 1].value, work[i].value) < 0f) work[i] = (work[i].time, -work[i].value);
+        }
+        var result = new AnimationCurve[axes];
+        for (int axis = 0; axis < axes; axis++)
         {
             var k = new Keyframe[work.Count];
             for (int i = 0; i < work.Count; i++)
             {
-                Vector3 v = work[i].value;
-                k[i] = new Keyframe(work[i].time, axis == 0 ? v.X : axis == 1 ? v.Y : v.Z);
+                Vector4 v = work[i].value;
+                k[i] = new Keyframe(work[i].time, axis switch { 0 => v.X, 1 => v.Y, 2 => v.Z, _ => v.W });
             }
             AnimationCurve c;
             if (Smooth)
             {
                 c = new AnimationCurve(k);
-                c.SmoothTangents(Loop);
+                // A loop whose end key had to flip sign to stay near its neighbour is not seamless: smooth it as open.
+                bool seamless = !alignQuaternions || work.Count < 2 || Vector4.Dot(work[0].value, work[^1].value) > 0f;
+                c.SmoothTangents(Loop && seamless);
             }
             else
             {

@@ -13,7 +13,8 @@ public sealed class ClipPlayer : Behaviour
     private PoseBuffer? pose;
     private bool autoPlayed;
     private HashSet<string>? missingReceivers;
-    private readonly AnimationEvent?[] eventQueue = new AnimationEvent?[16];
+    private HashSet<string>? missingClips;
+    private AnimationEvent?[] eventQueue = new AnimationEvent?[16];
     private int eventCount;
 
     /// <summary>The clip played when the player starts (with <see cref="PlayAutomatically"/>) or by <see cref="Play()"/>.</summary>
@@ -46,7 +47,7 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => AnimationRegistry.Of(GameObject.World).Add(this);
+    protected internal override void OnEnable() => AnimationRegistry.Joining(GameObject.World).Add(this);
 
     protected internal override void OnDisable() => AnimationRegistry.Of(GameObject.World).Remove(this);
 
@@ -56,7 +57,9 @@ public sealed class ClipPlayer : Behaviour
     {
         pose = null;
         missingReceivers = null;
+        missingClips = null;
         ClipEnded = null;
+        eventQueue = new AnimationEvent?[eventQueue.Length];
         var mine = new List<ClipState>(states.Count);
         foreach (ClipState s in states) mine.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Wrap = s.Wrap });
         states = mine;
@@ -83,10 +86,15 @@ public sealed class ClipPlayer : Behaviour
         return null;
     }
 
+    /// <summary>A missing clip is logged once per name (callers often retry every frame).</summary>
     private ClipState? FindOrWarn(string name)
     {
         ClipState? s = Find(name);
-        if (s is null) GameObject.World.Log.Write(LogLevel.Warning, $"Clip player on '{GameObject.Name}': no clip named '{name}'");
+        if (s is null)
+        {
+            missingClips ??= new HashSet<string>(StringComparer.Ordinal);
+            if (missingClips.Add(name)) GameObject.World.Log.Write(LogLevel.Warning, $"Clip player on '{GameObject.Name}': no clip named '{name}'");
+        }
         return s;
     }
 

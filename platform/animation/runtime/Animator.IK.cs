@@ -12,13 +12,20 @@ public sealed partial class Animator
         public bool PositionSet, RotationSet;
     }
 
-    private readonly Transform?[] humanBones = new Transform?[(int)HumanBodyBones.LastBone];
-    private readonly Goal[] goals = new Goal[4];
+    private Transform?[] humanBones = new Transform?[(int)HumanBodyBones.LastBone];
+    private Goal[] goals = new Goal[4];
     private Vector3 lookAtPosition;
     private float lookWeight, lookBody, lookHead, lookEyes, lookClamp = 0.5f;
     private bool lookAtSet;
     private Vector3 headLocalForward = Vector3.UnitZ;
     private bool inIKPass;
+
+    private void RestoreSkeletonRest()
+    {
+        if (skeleton is null) return;
+        foreach (SkeletonBone b in skeleton.Bones)
+            Transform.FindDeep(b.Name)?.SetLocalPositionAndRotation(b.RestPosition, b.RestRotation);
+    }
 
     private void BindSkeleton()
     {

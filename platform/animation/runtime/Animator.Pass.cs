@@ -6,7 +6,7 @@ public sealed partial class Animator
 {
     private const int EventQueueSize = 32;
 
-    private readonly AnimationEvent?[] eventQueue = new AnimationEvent?[EventQueueSize];
+    private AnimationEvent?[] eventQueue = new AnimationEvent?[EventQueueSize];
     private int eventCount;
     private HashSet<string>? missingReceivers;
     private float[] curveAcc = Array.Empty<float>();
@@ -149,7 +149,13 @@ public sealed partial class Animator
         if (rootYaw != 0f) Transform.Rotation = deltaRotation * Transform.Rotation;
     }
 
-    /// <summary>One physics step's share of root motion, handed to the body (or the transform). Called by the system.</summary>
+    /// <summary>
+    /// One physics step's share of root motion, called by the system before the physics world
+    /// steps: a custom <see cref="IRootMotionBody"/> takes it first; a dynamic
+    /// <see cref="Rigidbody"/> gets its velocity changed to the root velocity (its vertical
+    /// velocity is kept when the clip has none, and forces added this step still count); a
+    /// kinematic one is moved; without a body the transform moves.
+    /// </summary>
     internal void HandRootMotion(float stepTime)
     {
         if (!ApplyRootMotion || hasMoveCallback || controller is null) return;
@@ -158,10 +164,52 @@ public sealed partial class Animator
             body.TakeRootMotion(velocity, angularVelocity, stepTime);
             return;
         }
+        Quaternion turn = angularVelocity != 0f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, angularVelocity * stepTime * Mathf.Deg2Rad)
+            : Quaternion.Identity;
+        if (rigidbody is not null && rigidbody.Alive)
+        {
+            if (rigidbody.IsKinematic)
+            {
+                rigidbody.MovePosition(Transform.Position + velocity * stepTime);
+                if (angularVelocity != 0f) rigidbody.MoveRotation(turn * Transform.Rotation);
+                return;
+            }
+            Vector3 current = rigidbody.Velocity;
+            MeasureFriction();
+            float boost = 1f / friction;
+            Vector3 wanted = new(velocity.X * boost, velocity.Y, velocity.Z * boost);
+            var change = new Vector3(wanted.X - current.X, velocity.Y == 0f ? 0f : wanted.Y - current.Y, wanted.Z - current.Z);
+            if (change != Vector3.Zero) rigidbody.AddForce(change, ForceMode.VelocityChange);
+            stepStart = Transform.Position;
+            commanded = new Vector3(wanted.X, 0f, wanted.Z) * stepTime;
+            if (angularVelocity != 0f) rigidbody.Rotation = turn * rigidbody.Rotation;
+            return;
+        }
         if (velocity == Vector3.Zero && angularVelocity == 0f) return;
         Transform.Position += velocity * stepTime;
-        if (angularVelocity != 0f)
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angularVelocity * stepTime * Mathf.Deg2Rad) * Transform.Rotation;
+        if (angularVelocity != 0f) Transform.Rotation = turn * Transform.Rotation;
+    }
+
+    private Vector3 stepStart, commanded;
+    private float friction = 1f;
+
+    /// <summary>
+    /// Ground friction eats part of each step's velocity. Compare how far the last step went with
+    /// how far it was sent (sideways only) and ask for that much more from now on, so the body
+    /// covers the clip's distance. Bounded, so a wall the body cannot pass at most doubles the push.
+    /// </summary>
+    private void MeasureFriction()
+    {
+        Vector3 sentDelta = commanded;
+        commanded = Vector3.Zero;
+        float sent = sentDelta.LengthSquared();
+        if (sent < 1e-10f) return;
+        Vector3 moved = Transform.Position - stepStart;
+        moved.Y = 0f;
+        // The share of the commanded move the last step kept.
+        float kept = Math.Clamp(Vector3.Dot(moved, sentDelta) / sent, 0.5f, 1f);
+        friction += (kept - friction) * 0.5f;
     }
 
     // ---- events ----

@@ -97,7 +97,7 @@ public sealed partial class Animator : Behaviour
 
     private Logger Log => logOverride ?? GameObject.World.Log;
 
-    protected internal override void OnEnable() => AnimationRegistry.Of(GameObject.World).Add(this);
+    protected internal override void OnEnable() => AnimationRegistry.Joining(GameObject.World).Add(this);
 
     protected internal override void OnDisable()
     {
@@ -118,6 +118,17 @@ public sealed partial class Animator : Behaviour
         missingReceivers = null;
         values = (float[])values.Clone();
         dampVelocity = (float[])dampVelocity.Clone();
+        curveDriven = new bool[values.Length];
+        curveParams = Array.Empty<int>();
+        curveAcc = Array.Empty<float>();
+        humanBones = new Transform?[(int)HumanBodyBones.LastBone];
+        goals = new Goal[4];
+        eventQueue = new AnimationEvent?[EventQueueSize];
+        leavesA = new LeafWeight[leavesA.Length];
+        leavesB = new LeafWeight[leavesB.Length];
+        componentCountSeen = -1;
+        body = null;
+        rigidbody = null;
         ResetPlayback();
     }
 
@@ -131,8 +142,11 @@ public sealed partial class Animator : Behaviour
     private void EnsureBound()
     {
         if (bound) return;
+        bool rebinding = pose is not null;
         bound = true;
         pose = new PoseBuffer(Transform);
+        // A second binding (new controller or skeleton) starts from the skeleton's rest pose, not from the last animated one.
+        if (rebinding) RestoreSkeletonRest();
         BindSkeleton();
         if (controller is not null)
         {
@@ -167,6 +181,7 @@ public sealed partial class Animator : Behaviour
     private int componentCountSeen = -1;
     private bool hasMoveCallback, hasIKCallback;
     private IRootMotionBody? body;
+    private Rigidbody? rigidbody;
 
     /// <summary>Finds who takes root motion and who wants the IK pass (again when components were added or removed).</summary>
     private void RefreshCallbacks()
@@ -176,9 +191,11 @@ public sealed partial class Animator : Behaviour
         componentCountSeen = go.ComponentCount;
         hasMoveCallback = hasIKCallback = false;
         body = null;
+        rigidbody = null;
         foreach (Component c in go.Components)
         {
             if (!c.Alive) continue;
+            if (rigidbody is null && c is Rigidbody r) rigidbody = r;
             (bool move, bool ik) = CallbackOverrides.Of(c.GetType());
             hasMoveCallback |= move;
             hasIKCallback |= ik;

@@ -9,7 +9,7 @@ internal static class AnimTestKit
     public static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        host.World.AddSystem(new AnimationSystem());
+        AnimationSystem.For(host.World);
         return host;
     }
 

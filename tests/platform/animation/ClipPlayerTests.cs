@@ -84,9 +84,9 @@ public class ClipPlayerTests
         Assert.False(p.IsPlaying("aim"));
         p.Stop();
         Assert.False(p.IsPlayingAny);
-        p.CrossFade("missing", 0.1f);
+        for (int i = 0; i < 5; i++) p.CrossFade("missing", 0.1f);
         Assert.False(p.IsPlaying("missing"));
-        Assert.Contains(host.World.Log.Recent, l => l.Text.Contains("no clip named 'missing'"));
+        Assert.Single(host.World.Log.Recent, l => l.Text.Contains("no clip named 'missing'"));
     }
 
     [Fact]

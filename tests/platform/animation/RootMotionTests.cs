@@ -128,3 +128,64 @@ public class RootMotionTests
         Assert.Equal(0f, Rotation.Angle(facing, a.Transform.Rotation), 1);
     }
 }
+
+public class RootMotionOnRigidbodyTests
+{
+    private static (HeadlessHost host, Rigidbody body) Walker(float speed)
+    {
+        var host = new HeadlessHost { FrameTime = 0.02f };
+        AnimationSystem.For(host.World);
+        PhysicsSystem.For(host.World);
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+
+        var go = new GameObject("Walker");
+        go.Transform.Position = new Vector3(0f, 0.02f, 0f);
+        go.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        var bone = new GameObject("Bone");
+        bone.Transform.SetParent(go.Transform, false);
+        var b = new AnimationClipBuilder("walk", 1f, loop: true);
+        b.RotationKey("Bone", 0f, Vector3.Zero);
+        b.RootVelocity(new Vector3(0f, 0f, speed));
+        var c = new AnimatorController("w");
+        c.AddState("Walk", b.Build());
+        go.AddComponent<Animator>().Controller = c;
+        return (host, rb);
+    }
+
+    [Fact]
+    public void RootMotionDrivesTheBodyAlongTheFloor()
+    {
+        (HeadlessHost host, Rigidbody rb) = Walker(1.5f);
+        using (host)
+        {
+            host.Step(100);
+            // Friction with the floor is made up for: the clip's 1.5 m/s over 2 s, give or take a step.
+            Assert.InRange(rb.Transform.Position.Z, 2.9f, 3.05f);
+            Assert.InRange(rb.Transform.Position.Y, -0.05f, 0.05f);
+            float z = rb.Transform.Position.Z;
+            host.Step(50);
+            Assert.Equal(1.5f, rb.Transform.Position.Z - z, 1);
+        }
+    }
+
+    [Fact]
+    public void AVelocityChangeAddedThisStepStillCountsAndGravityKeepsItsHold()
+    {
+        (HeadlessHost host, Rigidbody rb) = Walker(1f);
+        using (host)
+        {
+            host.Step(10);
+            rb.AddForce(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+            float z = rb.Transform.Position.Z;
+            host.Step(5);
+            Assert.True(rb.Transform.Position.Y > 0.3f, $"the jump was kept: y = {rb.Transform.Position.Y}");
+            Assert.Equal(0.1f, rb.Transform.Position.Z - z, 2);
+            host.Step(100);
+            Assert.InRange(rb.Transform.Position.Y, -0.05f, 0.05f);
+        }
+    }
+}
