@@ -41,6 +41,7 @@ public static class HudBuilder
 
         RectTransform controls = UiFactory.CreateElement("Controls", root).Stretch();
         gui.objs_to_disable.Add(controls.GameObject);
+        PlayerControls(controls, gui);
         Button pause = UiKit.Button("PauseButton", controls, "II", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.GlassLight,
             new Vector2(64f, 64f));
         pause.RectTransform.AnchoredAt(new Vector2(1f, 1f)).At(new Vector2(-28f, -28f));
@@ -56,6 +57,35 @@ public static class HudBuilder
         gui.game_end_enimies_killed_count = UiKit.Caption("KillCount", root, "", 30f, new Vector2(0f, 40f), UiPalette.Sand);
         hud.AddComponent(gui);
         return gui;
+    }
+
+    /// <summary>The movement stick (bottom left), the look pad (right half, behind the buttons) and the aim button.</summary>
+    private static void PlayerControls(RectTransform controls, InGameGUI gui)
+    {
+        OnScreenLookPad look = UiFactory.CreateLookPad("LookPad", controls);
+        look.Transform.SetAsFirstSibling();
+
+        const float stickSize = 220f;
+        Image back = UiFactory.CreateImage("MoveStick", controls, new Color(1f, 1f, 1f, 0.22f), "stick_bg");
+        back.RectTransform.AnchoredAt(Vector2.Zero).At(new Vector2(70f, 70f)).Sized(new Vector2(stickSize, stickSize));
+        Image knob = UiFactory.CreateImage("Knob", back, new Color(1f, 1f, 1f, 0.6f), "stick_knob");
+        knob.RaycastTarget = false;
+        knob.RectTransform.Sized(new Vector2(stickSize * 0.4f, stickSize * 0.4f));
+        VirtualJoystick stick = back.GameObject.AddComponent<VirtualJoystick>();
+        stick.Background = back;
+        stick.Knob = knob;
+
+        Button aim = UiKit.Button("AimButton", controls, "AIM", Vector2.Zero, TakeAim, UiPalette.GlassLight, new Vector2(120f, 120f));
+        aim.RectTransform.AnchoredAt(new Vector2(1f, 0f)).At(new Vector2(-230f, 80f));
+        gui.zoom_btn = aim.GameObject;
+    }
+
+    // The player is spawned after the HUD is built, so the button looks him up when pressed.
+    private static void TakeAim()
+    {
+        GameObject? player = GameObject.FindWithTag("Player");
+        AimBehaviour? aim = player != null ? player.GetComponent<AimBehaviour>() : null;
+        if (aim != null && aim.IsActiveAndEnabled) aim.zoom();
     }
 
     private static GameObject PausePanel(RectTransform root, InGameGUI gui)

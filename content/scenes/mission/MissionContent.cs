@@ -14,6 +14,6 @@ public sealed class MissionContent
     public static MissionContent Load(Logger log, MapLibrary maps, string? missionFolder = null)
     {
         MissionCatalog catalog = MissionCatalog.Load(missionFolder ?? MissionCatalog.DefaultFolder, log);
-        return new MissionContent { Missions = catalog, Environments = EnvironmentTemplates.BuildAll(catalog, maps) };
+        return new MissionContent { Missions = catalog, Environments = EnvironmentTemplates.BuildAll(catalog, maps), Players = PlayerTemplates.All() };
     }
 }

@@ -24,6 +24,7 @@ public static class MissionScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.1f, FarClip = 1500f });
         camera.AddComponent<AudioListener>();
+        camera.AddComponent<ThirdPersonOrbitCam>();
         AudioRig.ButtonBoard(camera);
         camera.Transform.SetPositionAndRotation(new Vector3(0f, 3f, -8f), Rotation.Euler(12f, 0f, 0f));
 

@@ -30,7 +30,6 @@ public sealed class PlayerRig : IDisposable
             root.AddComponent(new Rigidbody { Mass = 80f, FreezeRotation = true });
             root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
             root.AddComponent(new Animator { Controller = Controller() });
-            root.AddComponent<PlayerRootMotion>();
             var look = new GameObject("LookReference");
             look.Transform.SetParent(root.Transform, false);
             LookReference reference = look.AddComponent<LookReference>();
