@@ -112,15 +112,18 @@ public static class DemoScene
             Add(root, "Barrel", (i % 3) switch { 0 => red, 1 => blue, _ => olive }, OnGround(barrels[i].X, barrels[i].Z), i * 37f, white);
 
         // Trees and rocks around the compound.
+        Mesh[] broadleaves = [PropMeshes.Broadleaf(pal, 5f, 1), PropMeshes.Broadleaf(pal, 6.5f, 2), PropMeshes.Broadleaf(pal, 7.5f, 3)];
+        Mesh[] pines = [PropMeshes.Pine(pal, 5.5f, 4), PropMeshes.Pine(pal, 7f, 5), PropMeshes.Pine(pal, 8.5f, 6)];
         for (int i = 0; i < 34; i++)
         {
             float a = rng.Range(0f, MathF.PI * 2f), d = rng.Range(26f, 70f);
             float x = MathF.Sin(a) * d, z = MathF.Cos(a) * d + 15f;
             if (z < -12f && MathF.Abs(x) < 20f) continue; // keep the view clear
-            float hgt = rng.Range(4f, 8f);
-            Mesh tree = pal == MapPalette.Desert || pal == MapPalette.Harbour || rng.Value > 0.5f
-                ? PropMeshes.Broadleaf(pal, hgt, i) : PropMeshes.Pine(pal, hgt, i);
-            Add(root, "Tree", tree, OnGround(x, z, -0.1f), rng.Range(0f, 360f), white);
+            // A few shapes, each used many times, so the trees draw as instanced batches.
+            bool broad = pal == MapPalette.Desert || pal == MapPalette.Harbour || rng.Value > 0.5f;
+            Mesh[] kinds = broad ? broadleaves : pines;
+            GameObject t = Add(root, "Tree", kinds[i % kinds.Length], OnGround(x, z, -0.1f), rng.Range(0f, 360f), white);
+            t.Transform.LocalScale = Vector3.One * rng.Range(0.8f, 1.25f);
         }
         for (int i = 0; i < 12; i++)
         {
