@@ -89,7 +89,7 @@ internal sealed unsafe class RawRaylibLoop : IDisposable
         lightProj = CoordinateSpace.Orthographic(45f, 45f, 1f, 300f);
         lightViewProj = lightView * lightProj;
 
-        Image img = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        Raylib_cs.Image img = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
         dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         _ = log;

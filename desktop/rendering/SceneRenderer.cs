@@ -46,6 +46,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    internal TextureCache Textures => textures;
+
     public bool ShadowsEnabled { get; set; } = true;
 
     public int MeshesOnGpu => meshes.Count;
