@@ -18,6 +18,16 @@ public static class DemoScene
 {
     public const string Name = "demo";
 
+    /// <summary>Full-screen passes a variant of the demo runs its camera through ("demo_thermal"...).</summary>
+    public static readonly (string Suffix, string Shader, string Param, float Value)[] Passes =
+    [
+        ("nightvision", Shaders.NightVision, "_LuminanceThreshold", 0.3f),
+        ("thermal", Shaders.ThermalVision, "_ColorAmplification", 0.6f),
+        ("heat", Shaders.HeatVision, "_ColorAmplification", 0.4f),
+        ("damage", Shaders.DamageOverlay, "", 0f),
+        ("fade", Shaders.ScreenFade, "", 0f),
+    ];
+
     public static void Register(World world)
     {
         world.Scenes.Register(Name, w => Build(w, MapPalette.Desert, DemoLoad.Default));
@@ -25,6 +35,20 @@ public static class DemoScene
         {
             MapPalette pal = p;
             world.Scenes.Register(Name + "_" + pal.Name, w => Build(w, pal, DemoLoad.Default));
+        }
+        foreach (var pass in Passes)
+        {
+            var pp = pass;
+            world.Scenes.Register(Name + "_" + pp.Suffix, w =>
+            {
+                Build(w, pp.Suffix == "nightvision" ? MapPalette.Night : MapPalette.Desert, DemoLoad.Default);
+                GameObject cam = GameObject.FindWithTag("MainCamera")!;
+                var fx = cam.AddComponent(new ImageEffect { ShaderName = pp.Shader });
+                if (pp.Param.Length > 0) fx.Material.SetFloat(pp.Param, pp.Value);
+                if (pp.Shader == Shaders.NightVision) fx.Material.SetFloat("_ColorAmplification", 6f);
+                if (pp.Shader == Shaders.DamageOverlay) fx.Material.SetColor("_TintColor", new Color(0.6f, 0.02f, 0.02f, 0.55f));
+                if (pp.Shader == Shaders.ScreenFade) fx.Material.SetColor("_Color", new Color(0f, 0f, 0f, 0.5f));
+            });
         }
     }
 
@@ -145,6 +169,7 @@ public static class DemoScene
         var meshesByKind = new Dictionary<(SoldierPose, bool), Mesh>();
         Transform? shooter = null, laserSoldier = null;
         Vector3 target = new(4.5f, 1.4f, 16f);
+        var dir = new DemoDirector { Target = target };
         foreach (var s in soldiers)
         {
             if (!meshesByKind.TryGetValue((s.Pose, s.Ours), out Mesh? m))
@@ -156,11 +181,11 @@ public static class DemoScene
             go.Tag = s.Ours ? "Untagged" : "enemy_soldier";
             if (s.Ours && s.Pose == SoldierPose.Aiming && shooter is null) shooter = go.Transform;
             if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier is null) laserSoldier = go.Transform;
+            if (!s.Ours && s.Pose == SoldierPose.Aiming) dir.HitFlash = go.GetComponent<MeshRenderer>();
         }
 
         // Effects: the firefight and a burning barrel.
         var director = new GameObject("DemoDirector");
-        var dir = new DemoDirector { Target = target };
         if (shooter is not null)
         {
             Vector3 muzzle = shooter.TransformPoint(PlaceholderSoldier.MuzzleOffset(SoldierPose.Aiming));
@@ -199,6 +224,8 @@ public static class DemoScene
             Vector3 p = new(-10.4f + rng.Range(-0.6f, 1.5f), rng.Range(1.2f, 2.6f), 6f);
             holes.Place(p, -Vector3.UnitZ, null);
         }
+
+        DemoHud.Build(new Vector3(3f, 0f, 12f));
 
         // More of everything for the benchmark.
         RenderScene scene = RenderScene.Of(world);

@@ -15,7 +15,10 @@ internal sealed class EffectBatch
     {
         if (scene.Lines.Count == 0) return;
         bool additive = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textures.White.Id);
+        Rlgl.End();
         foreach (LineRenderer line in scene.Lines)
         {
             if ((cullingMask & (1 << line.GameObject.Layer)) == 0 || line.PositionCount < 2) continue;
@@ -60,8 +63,8 @@ internal sealed class EffectBatch
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Texture2D tex = textures.Get(ps.Texture ?? ProceduralTextures.SoftDot);
-            Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex.Id);
             ReadOnlySpan<Particle> parts = ps.Particles;
             Engine.Transform? local = ps.WorldSpace ? null : ps.Transform;
             for (int i = 0; i < parts.Length; i++)

@@ -81,6 +81,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 26, 255));
         }
+        // One shadow map per frame, framed for the camera the player sees.
+        Camera? viewer = first >= 0 ? cameras[first] : cameras.Count > 0 ? cameras[^1] : null;
+        Light? sun = scene.Sun;
+        if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
+        {
+            Vector3 focus = viewer.Transform.Position + viewer.Transform.Forward * (shadow.Radius * 0.6f);
+            shadow.Render(scene, sun, focus, shaders, meshes, Stats);
+            shadowDone = true;
+            Stats.DrawCalls += Stats.ShadowDrawCalls;
+        }
         // Off-screen cameras first so the screen can show their pictures this frame.
         foreach (Camera c in cameras)
         {
@@ -133,14 +143,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 proj = CoordinateSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 170f), aspect, near, far);
         lighting.Gather(scene, settings, camPos);
 
-        Light? sun = scene.Sun;
-        if (!shadowDone && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
-        {
-            Vector3 focus = camPos + cam.Transform.Forward * (shadow.Radius * 0.6f);
-            shadow.Render(scene, sun, focus, shaders, meshes, Stats);
-            shadowDone = true;
-            Stats.DrawCalls += Stats.ShadowDrawCalls;
-        }
         lighting.Shadows = shadowDone;
         lighting.LightViewProj = shadow.ViewProj;
         lighting.ShadowTexel = 1f / shadow.Size;

@@ -105,8 +105,11 @@ internal sealed class UiRenderer
         else if (cmd.TextureObject is not null && textureObjects(cmd.TextureObject) is Texture2D other) tex = other;
         else tex = textures.Get(cmd.Texture);
         Raylib_cs.Color c = GpuShader.ToRl(cmd.Color);
-        Rlgl.SetTexture(tex.Id);
+        // Raylib's batch resets the texture when the primitive kind changes, and a texture change
+        // with vertices pending starts an entry of unknown kind: start from an empty batch.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 2 < verts.Length; i += 3)
         {
@@ -118,6 +121,7 @@ internal sealed class UiRenderer
             }
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         DrawCalls++;
     }
