@@ -142,7 +142,7 @@ public static class DemoScene
         {
             float a = rng.Range(0f, MathF.PI * 2f), d = rng.Range(26f, 70f);
             float x = MathF.Sin(a) * d, z = MathF.Cos(a) * d + 15f;
-            if (z < -12f && MathF.Abs(x) < 20f) continue; // keep the view clear
+            if (z < 8f && MathF.Abs(x + 3f) < 28f) continue; // keep the camera's view clear
             // A few shapes, each used many times, so the trees draw as instanced batches.
             bool broad = pal == MapPalette.Desert || pal == MapPalette.Harbour || rng.Value > 0.5f;
             Mesh[] kinds = broad ? broadleaves : pines;
