@@ -33,7 +33,7 @@ public static class RenderBenchmark
         log.AddSink((level, text) => { if (level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text); });
         var host = new HeadlessHost(12345, log);
         World world = host.World;
-        DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20));
+        DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20, Hud: false));
         RenderScene scene = RenderScene.Of(world);
         Console.WriteLine($"scene: {scene.MeshRenderers.Count} mesh renderers, {CountSoldiers(world)} soldiers, {scene.ParticleSystems.Count} emitters, {scene.Lights.Count} lights");
 
@@ -46,8 +46,10 @@ public static class RenderBenchmark
         int drawCalls = 0, shadowCalls = 0, particles = 0;
         double stepMs = 0, submitMs = 0, swapMs = 0;
         var clock = WallClock.StartNew();
+        long allocStart = 0;
         for (int i = 0; i < warmup + frames; i++)
         {
+            if (i == warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
             double t0 = clock.Seconds;
             host.Step(1);
             double t1 = clock.Seconds;
@@ -67,6 +69,8 @@ public static class RenderBenchmark
                 particles = renderer.Stats.Particles;
             }
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        Console.WriteLine($"  managed allocation in steady frames: {allocated / (double)frames:F0} bytes per frame");
         Report("engine", engineTimes, $"{drawCalls} draw calls ({shadowCalls} shadow), {renderer.Stats.Triangles / 1000}k triangles, {particles} particles");
         Console.WriteLine($"  per frame: simulation {stepMs / frames:F2} ms, draw submission {submitMs / frames:F2} ms, present (GPU finish + swap) {swapMs / frames:F2} ms");
 

@@ -4,7 +4,7 @@ using Redoubt.Engine;
 namespace Redoubt.Content;
 
 /// <summary>How much the demo scene holds: the look test uses the defaults, the render benchmark asks for more.</summary>
-public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0)
+public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0, bool Hud = true)
 {
     public static readonly DemoLoad Default = new();
 }
@@ -225,7 +225,7 @@ public static class DemoScene
             holes.Place(p, -Vector3.UnitZ, null);
         }
 
-        DemoHud.Build(new Vector3(3f, 0f, 12f));
+        if (load.Hud) DemoHud.Build(new Vector3(3f, 0f, 12f));
 
         // More of everything for the benchmark.
         RenderScene scene = RenderScene.Of(world);

@@ -19,8 +19,11 @@ internal sealed class EffectBatch
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textures.White.Id);
         Rlgl.End();
-        foreach (LineRenderer line in scene.Lines)
+        // Index loops: a foreach over the read-only views would allocate an enumerator per frame.
+        IReadOnlyList<LineRenderer> lines = scene.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            LineRenderer line = lines[li];
             if ((cullingMask & (1 << line.GameObject.Layer)) == 0 || line.PositionCount < 2) continue;
             if (line.Additive != additive)
             {
@@ -57,8 +60,10 @@ internal sealed class EffectBatch
         if (scene.ParticleSystems.Count == 0) return;
         Vector3 right = Vector3.Transform(Vector3.UnitX, camRot), up = Vector3.Transform(Vector3.UnitY, camRot);
         Vector3 sunLight = light.Ambient + light.SunColor * 0.55f;
-        foreach (ParticleSystem ps in scene.ParticleSystems)
+        IReadOnlyList<ParticleSystem> systems = scene.ParticleSystems;
+        for (int si = 0; si < systems.Count; si++)
         {
+            ParticleSystem ps = systems[si];
             if (ps.ParticleCount == 0 || (cullingMask & (1 << ps.GameObject.Layer)) == 0) continue;
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);

@@ -168,8 +168,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
         transparent.Clear();
         opaque.Clear();
-        foreach (MeshRenderer r in scene.MeshRenderers)
+        IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            MeshRenderer r = renderers[ri];
             Engine.Mesh? mesh = r.Mesh;
             if (mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;

@@ -68,8 +68,10 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         float rr = Radius * 1.5f;
         casters.Clear();
-        foreach (MeshRenderer r in scene.MeshRenderers)
+        IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            MeshRenderer r = renderers[ri];
             if (!r.CastShadows || r.Mesh is null) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is not null && (m.Transparent || m.Unlit || m.Shader == Shaders.Water)) continue;

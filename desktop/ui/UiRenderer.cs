@@ -10,8 +10,9 @@ namespace Redoubt.Desktop;
 /// as triangles, text lines in our fonts, raw images showing render targets or video frames, clip
 /// rectangles), then the immediate-mode GUI commands of the frame.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed unsafe class UiRenderer
 {
+    private int[] codepoints = new int[256];
     private readonly FontCache fonts;
     private readonly TextureCache textures;
     private readonly SceneRenderer scene;
@@ -37,8 +38,10 @@ internal sealed class UiRenderer
         Rlgl.DisableBackfaceCulling();
         bool clipping = false;
         Rect clip = default;
-        foreach (UiDrawCommand cmd in list.Commands)
+        IReadOnlyList<UiDrawCommand> commands = list.Commands;
+        for (int ci = 0; ci < commands.Count; ci++)
         {
+            UiDrawCommand cmd = commands[ci];
             if (cmd.Clipped != clipping || (cmd.Clipped && !SameRect(cmd.ClipRect, clip)))
             {
                 if (clipping) Raylib.EndScissorMode();
@@ -60,8 +63,10 @@ internal sealed class UiRenderer
         UiState state = world.Services.Get<UiState>();
         GuiState gui = state.Gui;
         if (gui.Frame != world.Clock.FrameCount) return;
-        foreach (GuiCommand c in gui.Commands)
+        IReadOnlyList<GuiCommand> guiCommands = gui.Commands;
+        for (int gi = 0; gi < guiCommands.Count; gi++)
         {
+            GuiCommand c = guiCommands[gi];
             var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             Raylib_cs.Color tint = GpuShader.ToRl(c.Color);
             switch (c.Kind)
@@ -130,9 +135,16 @@ internal sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
         Font f = fonts.Get(cmd.FontSize, DesktopUiMetrics.IsBold(cmd.Font ?? ""));
-        var pos = new Vector2(cmd.TextPosition.X, height - cmd.TextPosition.Y);
+        string text = cmd.Text;
+        if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
+        for (int i = 0; i < text.Length; i++) codepoints[i] = text[i];
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cmd.TextPosition.X, height - cmd.TextPosition.Y, 0f);
         // Raylib turns clockwise on a y-down screen; the UI counts counter-clockwise.
-        Raylib.DrawTextPro(f, cmd.Text, pos, Vector2.Zero, -cmd.Rotation, MathF.Round(cmd.FontSize), 0f, GpuShader.ToRl(cmd.Color));
+        if (cmd.Rotation != 0f) Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
+        fixed (int* cps = codepoints)
+            Raylib.DrawTextCodepoints(f, cps, text.Length, Vector2.Zero, MathF.Round(cmd.FontSize), 0f, GpuShader.ToRl(cmd.Color));
+        Rlgl.PopMatrix();
         DrawCalls++;
     }
 
