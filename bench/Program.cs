@@ -5,5 +5,14 @@ namespace Redoubt.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'   (engine only: --filter '*Engine*')
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [frames]   (frame cost, needs a screen)
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render")
+        {
+            Environment.ExitCode = Render.RenderBenchmark.Run(args);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

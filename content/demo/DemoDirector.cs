@@ -11,6 +11,9 @@ public sealed class DemoDirector : Behaviour
     public GameObject? Casings;
     public GameObject? Explosion;
     public Vector3 Target;
+    /// <summary>The soldier under fire: each hit flashes it white ("_Brightness" 2 for 0.1 s).</summary>
+    public MeshRenderer? HitFlash;
+    private int flashFrames;
     public int ShotEveryFrames = 12;
     public int FirstExplosionFrame = 48;
     public int ExplosionEveryFrames = 300;
@@ -25,6 +28,16 @@ public sealed class DemoDirector : Behaviour
             Fire(MuzzleFlash, 6);
             Fire(Tracer, 1);
             Fire(Casings, 1);
+            if (HitFlash is not null)
+            {
+                if (HitFlash.Material!.Shader != Shaders.Ghost) HitFlash.SwapShader(Shaders.Ghost);
+                HitFlash.Material.SetFloat("_Brightness", 2f);
+                flashFrames = 6;
+            }
+        }
+        else if (flashFrames > 0 && --flashFrames == 0)
+        {
+            HitFlash?.Material!.SetFloat("_Brightness", 0f);
         }
         if (frame == FirstExplosionFrame || (frame > FirstExplosionFrame && (frame - FirstExplosionFrame) % ExplosionEveryFrames == 0))
             Replay(Explosion);

@@ -4,7 +4,7 @@ using Redoubt.Engine;
 namespace Redoubt.Content;
 
 /// <summary>How much the demo scene holds: the look test uses the defaults, the render benchmark asks for more.</summary>
-public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0)
+public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0, bool Hud = true)
 {
     public static readonly DemoLoad Default = new();
 }
@@ -18,6 +18,16 @@ public static class DemoScene
 {
     public const string Name = "demo";
 
+    /// <summary>Full-screen passes a variant of the demo runs its camera through ("demo_thermal"...).</summary>
+    public static readonly (string Suffix, string Shader, string Param, float Value)[] Passes =
+    [
+        ("nightvision", Shaders.NightVision, "_LuminanceThreshold", 0.3f),
+        ("thermal", Shaders.ThermalVision, "_ColorAmplification", 0.6f),
+        ("heat", Shaders.HeatVision, "_ColorAmplification", 0.4f),
+        ("damage", Shaders.DamageOverlay, "", 0f),
+        ("fade", Shaders.ScreenFade, "", 0f),
+    ];
+
     public static void Register(World world)
     {
         world.Scenes.Register(Name, w => Build(w, MapPalette.Desert, DemoLoad.Default));
@@ -25,6 +35,20 @@ public static class DemoScene
         {
             MapPalette pal = p;
             world.Scenes.Register(Name + "_" + pal.Name, w => Build(w, pal, DemoLoad.Default));
+        }
+        foreach (var pass in Passes)
+        {
+            var pp = pass;
+            world.Scenes.Register(Name + "_" + pp.Suffix, w =>
+            {
+                Build(w, pp.Suffix == "nightvision" ? MapPalette.Night : MapPalette.Desert, DemoLoad.Default);
+                GameObject cam = GameObject.FindWithTag("MainCamera")!;
+                var fx = cam.AddComponent(new ImageEffect { ShaderName = pp.Shader });
+                if (pp.Param.Length > 0) fx.Material.SetFloat(pp.Param, pp.Value);
+                if (pp.Shader == Shaders.NightVision) fx.Material.SetFloat("_ColorAmplification", 6f);
+                if (pp.Shader == Shaders.DamageOverlay) fx.Material.SetColor("_TintColor", new Color(0.6f, 0.02f, 0.02f, 0.55f));
+                if (pp.Shader == Shaders.ScreenFade) fx.Material.SetColor("_Color", new Color(0f, 0f, 0f, 0.5f));
+            });
         }
     }
 
@@ -112,15 +136,18 @@ public static class DemoScene
             Add(root, "Barrel", (i % 3) switch { 0 => red, 1 => blue, _ => olive }, OnGround(barrels[i].X, barrels[i].Z), i * 37f, white);
 
         // Trees and rocks around the compound.
+        Mesh[] broadleaves = [PropMeshes.Broadleaf(pal, 5f, 1), PropMeshes.Broadleaf(pal, 6.5f, 2), PropMeshes.Broadleaf(pal, 7.5f, 3)];
+        Mesh[] pines = [PropMeshes.Pine(pal, 5.5f, 4), PropMeshes.Pine(pal, 7f, 5), PropMeshes.Pine(pal, 8.5f, 6)];
         for (int i = 0; i < 34; i++)
         {
             float a = rng.Range(0f, MathF.PI * 2f), d = rng.Range(26f, 70f);
             float x = MathF.Sin(a) * d, z = MathF.Cos(a) * d + 15f;
-            if (z < -12f && MathF.Abs(x) < 20f) continue; // keep the view clear
-            float hgt = rng.Range(4f, 8f);
-            Mesh tree = pal == MapPalette.Desert || pal == MapPalette.Harbour || rng.Value > 0.5f
-                ? PropMeshes.Broadleaf(pal, hgt, i) : PropMeshes.Pine(pal, hgt, i);
-            Add(root, "Tree", tree, OnGround(x, z, -0.1f), rng.Range(0f, 360f), white);
+            if (z < 8f && MathF.Abs(x + 3f) < 28f) continue; // keep the camera's view clear
+            // A few shapes, each used many times, so the trees draw as instanced batches.
+            bool broad = pal == MapPalette.Desert || pal == MapPalette.Harbour || rng.Value > 0.5f;
+            Mesh[] kinds = broad ? broadleaves : pines;
+            GameObject t = Add(root, "Tree", kinds[i % kinds.Length], OnGround(x, z, -0.1f), rng.Range(0f, 360f), white);
+            t.Transform.LocalScale = Vector3.One * rng.Range(0.8f, 1.25f);
         }
         for (int i = 0; i < 12; i++)
         {
@@ -142,6 +169,7 @@ public static class DemoScene
         var meshesByKind = new Dictionary<(SoldierPose, bool), Mesh>();
         Transform? shooter = null, laserSoldier = null;
         Vector3 target = new(4.5f, 1.4f, 16f);
+        var dir = new DemoDirector { Target = target };
         foreach (var s in soldiers)
         {
             if (!meshesByKind.TryGetValue((s.Pose, s.Ours), out Mesh? m))
@@ -153,11 +181,11 @@ public static class DemoScene
             go.Tag = s.Ours ? "Untagged" : "enemy_soldier";
             if (s.Ours && s.Pose == SoldierPose.Aiming && shooter is null) shooter = go.Transform;
             if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier is null) laserSoldier = go.Transform;
+            if (!s.Ours && s.Pose == SoldierPose.Aiming) dir.HitFlash = go.GetComponent<MeshRenderer>();
         }
 
         // Effects: the firefight and a burning barrel.
         var director = new GameObject("DemoDirector");
-        var dir = new DemoDirector { Target = target };
         if (shooter is not null)
         {
             Vector3 muzzle = shooter.TransformPoint(PlaceholderSoldier.MuzzleOffset(SoldierPose.Aiming));
@@ -196,6 +224,8 @@ public static class DemoScene
             Vector3 p = new(-10.4f + rng.Range(-0.6f, 1.5f), rng.Range(1.2f, 2.6f), 6f);
             holes.Place(p, -Vector3.UnitZ, null);
         }
+
+        if (load.Hud) DemoHud.Build(new Vector3(3f, 0f, 12f));
 
         // More of everything for the benchmark.
         RenderScene scene = RenderScene.Of(world);

@@ -20,10 +20,13 @@ public sealed class DesktopApp : IDisposable
     private readonly FrameProfiler profiler = new();
     private readonly FrameOverlay overlay = new();
     private readonly DeviceInput input = new();
+    private readonly VideoFrames video = new();
     private World world = null!;
     private SceneRenderer renderer = null!;
     private FontCache fonts = null!;
     private AudioOutput? audio;
+    private UiRenderer ui = null!;
+    private AudioRecorder? recorder;
     private bool focused = true;
 
     public DesktopApp(CommandLine cmd, Logger log)
@@ -55,19 +58,21 @@ public sealed class DesktopApp : IDisposable
         world.App.IsDevelopmentBuild = cmd.Dev;
         world.App.Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
         world.App.Backend = backend;
-        DemoScene.Register(world);
-        string scene = PickScene();
-        if (!world.Scenes.Exists(scene))
+        if (cmd.Scene is not null)
         {
-            Console.Error.WriteLine($"redoubt: unknown scene '{scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            DemoScene.Register(world);
+            if (!world.Scenes.Exists(cmd.Scene))
+            {
+                Console.Error.WriteLine($"redoubt: unknown scene '{cmd.Scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
         }
 
         (int w, int h) = cmd.Size ?? (1280, 720);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (cmd.Frames is null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(cmd.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(cmd.Dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Redoubt");
         if (!Raylib.IsWindowReady())
@@ -76,7 +81,11 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cmd.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        if (cmd.Fullscreen == true)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = true;
+        }
         UpdateScreenSize();
 
         try
@@ -90,10 +99,28 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         fonts = new FontCache(Path.Combine(ContentFolder.Path, "fonts"), log);
+        ui = new UiRenderer(fonts, renderer.Textures, renderer, video.TextureOf);
+
+        // The engine's UI, input and audio models, wired to this window's devices.
+        UiSystem.Install(world);
+        world.Services.Get<UiState>().Metrics = new DesktopUiMetrics(fonts, renderer.Textures);
+        input.Attach(world);
         audio = new AudioOutput(log);
+        audio.Attach(world);
+        if (cmd.RecordAudio is not null) recorder = AudioRecorder.Attach(world, cmd.RecordAudio);
         profiler.Attach(world);
 
-        world.Scenes.LoadImmediately(scene);
+        string scene;
+        if (cmd.Scene is not null)
+        {
+            scene = cmd.Scene;
+            world.Scenes.LoadImmediately(scene);
+        }
+        else
+        {
+            GameSetup.Start(world, new GameStartOptions { Mission = cmd.Mission, DevelopmentBuild = cmd.Dev, DataRoot = ContentFolder.Path });
+            scene = world.Scenes.ActiveSceneName;
+        }
         if (cmd.Autoplay && GameObject.FindWithTag("Player") is null)
         {
             GameObject? cam = GameObject.FindWithTag("MainCamera");
@@ -101,14 +128,6 @@ public sealed class DesktopApp : IDisposable
         }
         log.Write(LogLevel.Info, $"Redoubt: scene '{scene}', {Screen.Width}x{Screen.Height}");
         return Loop();
-    }
-
-    private string PickScene()
-    {
-        if (cmd.Scene is not null) return cmd.Scene;
-        // Missions come with the game's scenes; until they exist every start shows the demo.
-        if (cmd.Mission is not null && world.Scenes.Exists("1")) return "1";
-        return DemoScene.Name;
     }
 
     private int Loop()
@@ -126,16 +145,20 @@ public sealed class DesktopApp : IDisposable
             HandleFocus();
             UpdateScreenSize();
 
-            input.Sample(world, Screen.Height);
+            input.Sample();
             double t0 = profiler.Now;
             world.Step(dt);
             profiler.EndSimulation(profiler.Now - t0);
+            input.ApplyRequests(focused);
             audio?.Update();
 
             double r0 = profiler.Now;
             Raylib.BeginDrawing();
-            renderer.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), world.Clock.ScaledTime);
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            renderer.Render(world, sw, sh, world.Clock.ScaledTime);
+            ui.Draw(world, sw, sh);
             world.RunGui();
+            ui.DrawGui(world);
             overlay.Draw(fonts, profiler, renderer.Stats, Raylib.GetScreenWidth());
             frames++;
             bool lastFrame = cmd.Frames is not null && frames >= cmd.Frames;
@@ -196,7 +219,7 @@ public sealed class DesktopApp : IDisposable
         if (now == focused) return;
         focused = now;
         audio?.SetPaused(!now);
-        if (!now) input.CapturePointer(false);
+        if (!now) input.FocusLost();
     }
 
     private static void UpdateScreenSize()
@@ -208,6 +231,8 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         if (renderer is null) return;
+        recorder?.Dispose();
+        video.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         audio?.Dispose();

@@ -1,36 +1,111 @@
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Engine;
+using EngineGamepadAxis = Redoubt.Engine.GamepadAxis;
+using EngineMouseButton = Redoubt.Engine.MouseButton;
+using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Redoubt.Desktop;
 
 /// <summary>
-/// Reads keyboard, mouse, gamepad and touch from Raylib each frame, before the world steps. The
-/// pointer is captured while playing and released for menus. Feeding the engine's input model
-/// happens in <see cref="FeedModel"/>.
+/// Feeds Raylib's keyboard, mouse and gamepad into the engine's input model before each frame,
+/// passing only changes, and applies the model's pointer capture and cursor requests. Raylib's
+/// desktop backend reports the mouse as touch point 0, so touches are not fed here (the model
+/// treats the mouse as finger 0 when there is no touch screen).
 /// </summary>
 public sealed class DeviceInput
 {
-    public bool PointerCaptured { get; private set; }
+    private static readonly EngineGamepadAxis[] axes = Enum.GetValues<EngineGamepadAxis>();
+    private readonly bool[] keyDown = new bool[KeyMap.Keys.Length];
+    private readonly bool[] padDown = new bool[KeyMap.PadButtons.Length];
+    private readonly bool[] mouseDown = new bool[3];
+    private bool padConnected;
+    private bool captured;
+    private bool cursorHidden;
+    private InputModel? model;
 
-    /// <summary>Pointer in the engine's screen convention (pixels, origin bottom left).</summary>
-    public Vector2 Pointer { get; private set; }
+    public InputModel? Model => model;
 
-    public void Sample(World world, int screenHeight)
+    public void Attach(World world)
     {
-        Vector2 m = Raylib.GetMousePosition();
-        Pointer = new Vector2(m.X, screenHeight - m.Y);
-        FeedModel(world);
+        model = world.Services.Get<InputModel>();
+        model.SetHasTouchScreen(false);
     }
 
-    public void CapturePointer(bool capture)
+    /// <summary>Copies this frame's device state into the model (call before <see cref="World.Step"/>).</summary>
+    public void Sample()
     {
-        if (capture == PointerCaptured) return;
-        PointerCaptured = capture;
-        if (capture) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (model is null) return;
+        for (int i = 0; i < KeyMap.Keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(KeyMap.Keys[i].Raylib);
+            if (down == keyDown[i]) continue;
+            keyDown[i] = down;
+            model.SetKey(KeyMap.Keys[i].Engine, down);
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((RlMouseButton)b);
+            if (down == mouseDown[b]) continue;
+            mouseDown[b] = down;
+            model.SetMouseButton((EngineMouseButton)b, down);
+        }
+        model.SetMouseWindowPosition(Raylib.GetMousePosition());
+        Vector2 delta = Raylib.GetMouseDelta();
+        if (delta != Vector2.Zero) model.AddMouseWindowMotion(delta);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) model.AddScroll(wheel);
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad != padConnected)
+        {
+            padConnected = pad;
+            model.SetGamepadConnected(pad);
+        }
+        if (pad)
+        {
+            for (int i = 0; i < KeyMap.PadButtons.Length; i++)
+            {
+                bool down = Raylib.IsGamepadButtonDown(0, KeyMap.PadButtons[i].Raylib);
+                if (down == padDown[i]) continue;
+                padDown[i] = down;
+                model.SetGamepadButton(KeyMap.PadButtons[i].Engine, down);
+            }
+            foreach (EngineGamepadAxis a in axes) model.SetGamepadAxis(a, KeyMap.PadAxis(a, 0));
+        }
     }
 
-    /// <summary>The seam for the engine's input model (named axes and buttons, touches); nothing to feed until it lands.</summary>
-    private static void FeedModel(World world) => _ = world;
+    /// <summary>After the frame: lock and hide the pointer while the game asks for it.</summary>
+    public void ApplyRequests(bool focused)
+    {
+        if (model is null) return;
+        bool capture = focused && model.PointerCaptureRequested;
+        if (capture != captured)
+        {
+            captured = capture;
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        bool hide = !captured && !model.CursorVisible;
+        if (hide != cursorHidden)
+        {
+            cursorHidden = hide;
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
+    }
+
+    /// <summary>The window lost focus: let go of everything held.</summary>
+    public void FocusLost()
+    {
+        model?.ReleaseAll();
+        Array.Clear(keyDown);
+        Array.Clear(padDown);
+        Array.Clear(mouseDown);
+        if (captured)
+        {
+            captured = false;
+            Raylib.EnableCursor();
+        }
+    }
 }

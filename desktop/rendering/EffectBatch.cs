@@ -15,9 +15,15 @@ internal sealed class EffectBatch
     {
         if (scene.Lines.Count == 0) return;
         bool additive = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textures.White.Id);
-        foreach (LineRenderer line in scene.Lines)
+        Rlgl.End();
+        // Index loops: a foreach over the read-only views would allocate an enumerator per frame.
+        IReadOnlyList<LineRenderer> lines = scene.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            LineRenderer line = lines[li];
             if ((cullingMask & (1 << line.GameObject.Layer)) == 0 || line.PositionCount < 2) continue;
             if (line.Additive != additive)
             {
@@ -54,14 +60,16 @@ internal sealed class EffectBatch
         if (scene.ParticleSystems.Count == 0) return;
         Vector3 right = Vector3.Transform(Vector3.UnitX, camRot), up = Vector3.Transform(Vector3.UnitY, camRot);
         Vector3 sunLight = light.Ambient + light.SunColor * 0.55f;
-        foreach (ParticleSystem ps in scene.ParticleSystems)
+        IReadOnlyList<ParticleSystem> systems = scene.ParticleSystems;
+        for (int si = 0; si < systems.Count; si++)
         {
+            ParticleSystem ps = systems[si];
             if (ps.ParticleCount == 0 || (cullingMask & (1 << ps.GameObject.Layer)) == 0) continue;
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Texture2D tex = textures.Get(ps.Texture ?? ProceduralTextures.SoftDot);
-            Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex.Id);
             ReadOnlySpan<Particle> parts = ps.Particles;
             Engine.Transform? local = ps.WorldSpace ? null : ps.Transform;
             for (int i = 0; i < parts.Length; i++)

@@ -47,8 +47,10 @@ internal sealed unsafe class FrameLighting
 
         // The nearest few point lights that are on.
         PointCount = 0;
-        foreach (Light l in scene.Lights)
+        IReadOnlyList<Light> lights = scene.Lights;
+        for (int li = 0; li < lights.Count; li++)
         {
+            Light l = lights[li];
             if (l.Type != LightType.Point || l.Intensity <= 0.001f || l.Range <= 0f) continue;
             Vector3 p = l.Transform.Position;
             float d = Vector3.DistanceSquared(p, cameraEngine);

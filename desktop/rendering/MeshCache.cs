@@ -6,8 +6,8 @@ namespace Redoubt.Desktop;
 
 /// <summary>
 /// GPU copies of engine meshes: uploaded once per mesh instance, again when its version changes,
-/// and released after a while unused. Vertices are expanded (no index buffer), so there is no
-/// 65 535-vertex limit and flat shading needs nothing more.
+/// and released after a while unused. Shared corners are welded into an indexed mesh; a mesh with
+/// more than 65 535 distinct corners goes up unindexed instead.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -61,20 +61,43 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu.VertexCount > 0;
     }
 
+    private readonly record struct Corner(System.Numerics.Vector3 Position, uint Color, System.Numerics.Vector2 Uv);
+
     private RlMesh Upload(EngineMesh m)
     {
         int[] idx = m.Indices;
         int n = idx.Length - idx.Length % 3;
-        var gpu = new RlMesh { VertexCount = n, TriangleCount = n / 3 };
+        var gpu = new RlMesh { TriangleCount = n / 3 };
         if (n == 0) return gpu;
-        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        // Faces light from the screen-space slope (see lighting.glsl), so corners shared by faces
+        // with the same colour and texture position weld into one vertex: far fewer to shade.
+        var corners = new Dictionary<Corner, int>(n / 2);
+        var order = new List<int>(n);
+        var remap = new int[n];
         Engine.Color[]? colors = m.Colors;
         for (int i = 0; i < n; i++)
         {
             int k = idx[i];
+            Raylib_cs.Color c = colors is null || k >= colors.Length ? Raylib_cs.Color.White : GpuShader.ToRl(colors[k]);
+            var key = new Corner(m.Vertices[k], (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), k < m.Uvs.Length ? m.Uvs[k] : default);
+            if (!corners.TryGetValue(key, out int v))
+            {
+                v = order.Count;
+                corners[key] = v;
+                order.Add(k);
+            }
+            remap[i] = v;
+        }
+        bool indexed = order.Count <= ushort.MaxValue;
+        int count = indexed ? order.Count : n;
+        gpu.VertexCount = count;
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int k = indexed ? order[i] : idx[i];
             // Engine-space positions: the model matrix carries the mirror (see CoordinateSpace).
             System.Numerics.Vector3 v = m.Vertices[k], nn = k < m.Normals.Length ? m.Normals[k] : System.Numerics.Vector3.UnitY;
             System.Numerics.Vector2 uv = k < m.Uvs.Length ? m.Uvs[k] : default;
@@ -92,10 +115,18 @@ internal sealed unsafe class MeshCache : IDisposable
             gpu.Colors[i * 4 + 2] = c.B;
             gpu.Colors[i * 4 + 3] = c.A;
         }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+            for (int i = 0; i < n; i++) gpu.Indices[i] = (ushort)remap[i];
+        }
         Raylib.UploadMesh(ref gpu, false);
         Uploads++;
+        VerticesUploaded += count;
         return gpu;
     }
+
+    public long VerticesUploaded { get; private set; }
 
     public void Dispose()
     {

@@ -41,8 +41,9 @@ internal sealed unsafe class PostChain : IDisposable
     public List<ImageEffect> Collect(Camera cam)
     {
         passes.Clear();
-        foreach (Component c in cam.GameObject.Components)
-            if (c is ImageEffect e && e.IsActiveAndEnabled) passes.Add(e);
+        IReadOnlyList<Component> components = cam.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageEffect e && e.IsActiveAndEnabled) passes.Add(e);
         for (int i = 1; i < passes.Count; i++)
         {
             ImageEffect e = passes[i];

@@ -13,13 +13,6 @@ namespace Redoubt.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public Matrix4x4 World;
-        public float Depth;
-    }
-
     private static readonly Comparison<DrawItem> farToNear = static (x, y) => y.Depth.CompareTo(x.Depth);
 
     private readonly ShaderLibrary shaders;
@@ -31,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameLighting lighting = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> transparent = new();
+    private readonly DrawBatch opaque = new();
     private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly EngineMaterial fallbackMaterial = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
     private readonly Logger log;
@@ -51,6 +45,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    internal TextureCache Textures => textures;
 
     public bool ShadowsEnabled { get; set; } = true;
 
@@ -84,6 +80,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (first < 0)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 26, 255));
+        }
+        // One shadow map per frame, framed for the camera the player sees.
+        Camera? viewer = first >= 0 ? cameras[first] : cameras.Count > 0 ? cameras[^1] : null;
+        Light? sun = scene.Sun;
+        if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
+        {
+            Vector3 focus = viewer.Transform.Position + viewer.Transform.Forward * (shadow.Radius * 0.6f);
+            shadow.Render(scene, sun, focus, shaders, meshes, Stats);
+            shadowDone = true;
+            Stats.DrawCalls += Stats.ShadowDrawCalls;
         }
         // Off-screen cameras first so the screen can show their pictures this frame.
         foreach (Camera c in cameras)
@@ -137,14 +143,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 proj = CoordinateSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 170f), aspect, near, far);
         lighting.Gather(scene, settings, camPos);
 
-        Light? sun = scene.Sun;
-        if (!shadowDone && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
-        {
-            Vector3 focus = camPos + cam.Transform.Forward * (shadow.Radius * 0.6f);
-            shadow.Render(scene, sun, focus, shaders.Get(ShaderLibrary.DepthShader) ?? shaders.Lit, meshes, Stats);
-            shadowDone = true;
-            Stats.DrawCalls += Stats.ShadowDrawCalls;
-        }
         lighting.Shadows = shadowDone;
         lighting.LightViewProj = shadow.ViewProj;
         lighting.ShadowTexel = 1f / shadow.Size;
@@ -169,8 +167,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
         transparent.Clear();
-        foreach (MeshRenderer r in scene.MeshRenderers)
+        opaque.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            MeshRenderer r = renderers[ri];
             Engine.Mesh? mesh = r.Mesh;
             if (mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
@@ -184,11 +185,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             EngineMaterial m = r.SharedMaterial ?? fallbackMaterial;
             if (m.Transparent || m.Shader == Shaders.Water)
             {
-                transparent.Add(new DrawItem { Renderer = r, World = world, Depth = frustum.Depth(center) });
+                transparent.Add(DrawItem.Make(r, mesh, m, world, frustum.Depth(center)));
                 continue;
             }
-            DrawRenderer(r, m, mesh, world);
+            opaque.Add(DrawItem.Make(r, mesh, m, world, 0f));
         }
+        DrawOpaque();
 
         if (cam.DrawSky) DrawSky(settings.Sky, view, proj);
 
@@ -198,7 +200,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (DrawItem item in transparent)
-                DrawRenderer(item.Renderer, item.Renderer.SharedMaterial ?? fallbackMaterial, item.Renderer.Mesh!, item.World);
+                DrawRenderer(item.Renderer, item.Material, item.Mesh, item.World);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -221,18 +223,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void DrawRenderer(MeshRenderer r, EngineMaterial m, Engine.Mesh mesh, Matrix4x4 world)
+    private void DrawOpaque()
     {
-        if (!meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
-        string shaderName = m.Unlit && m.Shader == Shaders.Lit ? Shaders.Unlit : m.Shader;
-        GpuShader s = shaders.ForMaterial(shaderName);
+        opaque.Sort();
+        List<DrawItem> items = opaque.Items;
+        int i = 0;
+        while (i < items.Count)
+        {
+            int end = opaque.NextGroupEnd(i);
+            DrawItem first = items[i];
+            GpuShader? inst = end - i >= DrawBatch.InstanceThreshold ? shaders.GetInstanced(ShaderName(first.Material)) : null;
+            if (inst is not null && meshes.TryGet(first.Mesh, out Raylib_cs.Mesh gpu))
+            {
+                Prepare(inst, first.Material, first.Renderer.ReceiveShadows);
+                Raylib.DrawMeshInstanced(gpu, inst.Material, opaque.Transforms(i, end), end - i);
+                Stats.DrawCalls++;
+                Stats.Renderers += end - i;
+                Stats.Triangles += gpu.TriangleCount * (end - i);
+            }
+            else
+            {
+                for (int k = i; k < end; k++) DrawRenderer(items[k].Renderer, items[k].Material, items[k].Mesh, items[k].World);
+            }
+            i = end;
+        }
+    }
+
+    private static string ShaderName(EngineMaterial m) => m.Unlit && m.Shader == Shaders.Lit ? Shaders.Unlit : m.Shader;
+
+    private void Prepare(GpuShader s, EngineMaterial m, bool receiveShadows)
+    {
         lighting.Apply(s, passStamp);
         s.ApplyParams(m);
         Vector2 off = m.TextureOffset, scale = m.TextureScale;
         s.SetVec4(s.LocTexOffsetScale, new Vector4(off.X, off.Y, scale.X, scale.Y));
-        s.SetFloat(s.LocReceiveShadows, r.ReceiveShadows ? 1f : 0f);
+        s.SetFloat(s.LocReceiveShadows, receiveShadows ? 1f : 0f);
         s.Material.Maps[0].Color = GpuShader.ToRl(m.Color);
         s.Material.Maps[0].Texture = textures.Get(m.Texture);
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial m, Engine.Mesh mesh, Matrix4x4 world)
+    {
+        if (!meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        GpuShader s = shaders.ForMaterial(ShaderName(m));
+        Prepare(s, m, r.ReceiveShadows);
         Raylib.DrawMesh(gpu, s.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Model(world)));
         Stats.DrawCalls++;
         Stats.Renderers++;

@@ -4,7 +4,7 @@ using Redoubt.Engine;
 namespace Redoubt.Desktop;
 
 /// <summary>Shader names → our GLSL files, loaded on first use. An unknown or broken shader falls back to the lit one with one log line.</summary>
-internal sealed class ShaderLibrary : IDisposable
+internal sealed unsafe class ShaderLibrary : IDisposable
 {
     /// <summary>Vertex file (null: Raylib's default) and fragment file per shader name.</summary>
     private static readonly Dictionary<string, (string? Vs, string Fs)> files = new(StringComparer.Ordinal)
@@ -33,6 +33,7 @@ internal sealed class ShaderLibrary : IDisposable
     private readonly string folder;
     private readonly Logger log;
     private readonly Dictionary<string, GpuShader?> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuShader?> instanced = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     public ShaderLibrary(string folder, Logger log)
@@ -62,9 +63,27 @@ internal sealed class ShaderLibrary : IDisposable
         return s;
     }
 
-    private GpuShader? Load(string name)
+    /// <summary>
+    /// The variant of a mesh shader that draws many copies of one mesh at once (per-copy model
+    /// matrix as a vertex attribute); null when the shader has none.
+    /// </summary>
+    public GpuShader? GetInstanced(string name)
+    {
+        if (instanced.TryGetValue(name, out GpuShader? s)) return s;
+        s = null;
+        if (files.TryGetValue(name, out (string? Vs, string Fs) f) && (f.Vs == "lit.vs" || f.Vs == "depth.vs"))
+        {
+            s = Load(name, f.Vs == "lit.vs" ? "lit_instanced.vs" : "depth_instanced.vs");
+            if (s is not null) s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s.Shader, "instanceTransform");
+        }
+        instanced[name] = s;
+        return s;
+    }
+
+    private GpuShader? Load(string name, string? vertexOverride = null)
     {
         if (!files.TryGetValue(name, out (string? Vs, string Fs) f)) return null;
+        if (vertexOverride is not null) f.Vs = vertexOverride;
         try
         {
             string? vs = f.Vs is null ? null : ShaderSource.Load(folder, f.Vs);
@@ -87,8 +106,9 @@ internal sealed class ShaderLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (GpuShader? s in loaded.Values)
+        foreach (GpuShader? s in loaded.Values.Concat(instanced.Values))
             if (s is not null) Raylib.UnloadShader(s.Shader);
         loaded.Clear();
+        instanced.Clear();
     }
 }

@@ -29,6 +29,8 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    private static readonly Engine.Material Shared = new("depth", Engine.Color.White);
+
     public int Size { get; }
     public bool Ok { get; }
     public uint DepthTextureId => target.Depth.Id;
@@ -37,8 +39,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Half the side of the covered square, world units.</summary>
     public float Radius { get; set; } = 45f;
 
-    public void Render(RenderScene scene, Light sun, Vector3 focusEngine, GpuShader depth, MeshCache meshes, RenderStats stats)
+    private readonly DrawBatch casters = new();
+
+    public void Render(RenderScene scene, Light sun, Vector3 focusEngine, ShaderLibrary shaders, MeshCache meshes, RenderStats stats)
     {
+        GpuShader depth = shaders.Get(ShaderLibrary.DepthShader) ?? shaders.Lit;
+        GpuShader? depthInstanced = shaders.GetInstanced(ShaderLibrary.DepthShader);
         Vector3 toSun = -sun.Transform.Forward;
         Quaternion rot = Rotation.LookRotation(-toSun, MathF.Abs(toSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         // Snap the focus to the texel grid in light space.
@@ -61,8 +67,11 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         float rr = Radius * 1.5f;
-        foreach (MeshRenderer r in scene.MeshRenderers)
+        casters.Clear();
+        IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            MeshRenderer r = renderers[ri];
             if (!r.CastShadows || r.Mesh is null) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is not null && (m.Transparent || m.Unlit || m.Shader == Shaders.Water)) continue;
@@ -70,9 +79,31 @@ internal sealed class ShadowMap : IDisposable
             // Only what can throw a shadow into the covered square.
             Vector3 c = Vector3.Transform((r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f, world);
             if (MathF.Abs(c.X - focus.X) > rr + 20f || MathF.Abs(c.Z - focus.Z) > rr + 20f) continue;
-            if (!meshes.TryGet(r.Mesh, out Raylib_cs.Mesh gpu)) continue;
-            Raylib.DrawMesh(gpu, depth.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Model(world)));
-            stats.ShadowDrawCalls++;
+            // Materials do not matter for depth: group by mesh alone.
+            casters.Add(DrawItem.Make(r, r.Mesh, Shared, world, 0f));
+        }
+        casters.Sort();
+        List<DrawItem> items = casters.Items;
+        for (int i = 0; i < items.Count;)
+        {
+            int end = casters.NextGroupEnd(i);
+            if (meshes.TryGet(items[i].Mesh, out Raylib_cs.Mesh gpu))
+            {
+                if (depthInstanced is not null && end - i >= DrawBatch.InstanceThreshold)
+                {
+                    Raylib.DrawMeshInstanced(gpu, depthInstanced.Material, casters.Transforms(i, end), end - i);
+                    stats.ShadowDrawCalls++;
+                }
+                else
+                {
+                    for (int k = i; k < end; k++)
+                    {
+                        Raylib.DrawMesh(gpu, depth.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Model(items[k].World)));
+                        stats.ShadowDrawCalls++;
+                    }
+                }
+            }
+            i = end;
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();

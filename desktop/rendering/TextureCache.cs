@@ -20,6 +20,15 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D White { get; }
 
+    /// <summary>A texture's size when it exists (loading it if needed).</summary>
+    public bool TryGetSize(string name, out System.Numerics.Vector2 size)
+    {
+        Texture2D t = Get(name);
+        bool known = t.Id != White.Id || name.Length == 0;
+        size = known ? new System.Numerics.Vector2(t.Width, t.Height) : default;
+        return known;
+    }
+
     public Texture2D Get(string? name)
     {
         if (name is null) return White;

@@ -39,8 +39,9 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (Component c in GameObject.Components)
-                if (c is ImageEffect e && e.IsActiveAndEnabled) return true;
+            IReadOnlyList<Component> components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is ImageEffect e && e.IsActiveAndEnabled) return true;
             return false;
         }
     }

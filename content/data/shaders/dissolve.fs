@@ -36,7 +36,7 @@ void main()
     float n = noise(fragLocal * 6.0) * 0.65 + noise(fragLocal * 17.0) * 0.35;
     if (n < _DisintegrateAmount) discard;
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-    vec3 c = lightSurface(base.rgb, fragPos, normalize(fragNormal));
+    vec3 c = lightSurface(base.rgb, fragPos, faceNormal(fragPos));
     float edge = 1.0 - smoothstep(0.0, 0.06, n - _DisintegrateAmount);
     if (_DisintegrateAmount > 0.001) c = mix(c, _EdgeColor.rgb * 2.0, edge);
     finalColor = vec4(applyFog(c, fragPos), base.a);

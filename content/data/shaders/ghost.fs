@@ -17,7 +17,7 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-    vec3 n = normalize(fragNormal);
+    vec3 n = faceNormal(fragPos);
     vec3 c = lightSurface(base.rgb, fragPos, n);
     // A rim term keeps the silhouette bright even where the flash meets shade.
     float rim = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);

@@ -16,33 +16,30 @@ uniform vec3 uPointColor[4];
 uniform float uPointRange[4];
 uniform float uTime;
 
+// The face's own normal from the screen-space slope of the position: meshes share corners
+// between faces (a third of the vertices to shade) and still light flat, facet by facet.
+vec3 faceNormal(vec3 p)
+{
+    vec3 n = normalize(cross(dFdx(p), dFdy(p)));
+    return dot(n, uCameraPos - p) < 0.0 ? -n : n;
+}
+
 float shadowFactor(vec3 worldPos, vec3 n)
 {
     if (uShadowsOn == 0 || uReceiveShadows < 0.5) return 1.0;
-    vec4 lp = uLightVP * vec4(worldPos + n * 0.04, 1.0);
+    vec4 lp = uLightVP * vec4(worldPos + n * 0.06, 1.0);
     vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = 0.0008;
-    // 3×3 comparisons, each blended bilinearly with its neighbours: edges fade over a few texels.
-    vec2 texel = vec2(uShadowTexel);
-    vec2 f = fract(p.xy / texel - 0.5);
-    vec2 base = (floor(p.xy / texel - 0.5) + 0.5) * texel;
-    float s[16];
-    for (int y = 0; y < 4; y++)
-        for (int x = 0; x < 4; x++)
-        {
-            float d = texture(uShadowMap, base + vec2(x - 1, y - 1) * texel).r;
-            s[y * 4 + x] = (p.z - bias > d) ? 0.0 : 1.0;
-        }
+    // Four comparisons spread over a few texels: the edge fades through five steps, soft enough
+    // at this map size, and a quarter of the lookups of a full 4×4 filter (software GL pays per lookup).
+    vec2 t = vec2(uShadowTexel);
     float sum = 0.0;
-    for (int y = 0; y < 3; y++)
-        for (int x = 0; x < 3; x++)
-        {
-            float a = mix(s[y * 4 + x], s[y * 4 + x + 1], f.x);
-            float b = mix(s[(y + 1) * 4 + x], s[(y + 1) * 4 + x + 1], f.x);
-            sum += mix(a, b, f.y);
-        }
-    return sum / 9.0;
+    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(-0.9, -0.4) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(0.4, -0.9) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(0.9, 0.4) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(-0.4, 0.9) * t).r) ? 0.0 : 1.0;
+    return sum * 0.25;
 }
 
 vec3 lightSurface(vec3 albedo, vec3 worldPos, vec3 n)

@@ -15,6 +15,6 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-    vec3 c = lightSurface(base.rgb, fragPos, normalize(fragNormal));
+    vec3 c = lightSurface(base.rgb, fragPos, faceNormal(fragPos));
     finalColor = vec4(applyFog(c, fragPos), base.a);
 }

@@ -22,6 +22,6 @@ void main()
     float ring = exp(-pow((d - radius) * 24.0, 2.0)) * clamp(1.0 - _WaveTime / 1.5, 0.0, 1.0);
     vec2 uv = fragUv + normalize(fragUv - _Center.xy + 1e-5) * ring * 0.03;
     vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
-    vec3 c = lightSurface(base.rgb, fragPos, normalize(fragNormal)) + vec3(0.5, 0.8, 1.0) * ring;
+    vec3 c = lightSurface(base.rgb, fragPos, faceNormal(fragPos)) + vec3(0.5, 0.8, 1.0) * ring;
     finalColor = vec4(applyFog(c, fragPos), base.a);
 }

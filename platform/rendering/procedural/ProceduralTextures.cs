@@ -9,6 +9,8 @@ public static class ProceduralTextures
     public const string BulletHole = "engine/bullet_hole";
     public const string Noise = "engine/noise";
     public const string Vignette = "engine/vignette";
+    /// <summary>A white disc with a soft rim, for round UI pieces (rings, markers).</summary>
+    public const string Disc = "engine/disc";
 
     private static int registered;
 
@@ -21,6 +23,7 @@ public static class ProceduralTextures
         TextureLibrary.Register(Radial(Spark, 16, static d => Mathf.Clamp01(1.5f - d * 1.6f)));
         TextureLibrary.Register(MakeBulletHole());
         TextureLibrary.Register(MakeNoise());
+        TextureLibrary.Register(Radial(Disc, 128, static d => Mathf.Clamp01((1f - d) * 40f)));
         TextureLibrary.Register(Radial(Vignette, 64, static d => 1f - Edge(0.55f, 1.05f, d), repeat: false));
     }
 
