@@ -73,7 +73,7 @@ public sealed class InputBindings
 
     /// <summary>
     /// What a player sitting down at a desktop expects: WASD or arrows move, the mouse looks, left
-    /// button fires, right button aims, Space takes and leaves cover, Shift sprints, R reloads,
+    /// button fires, right button aims, Space takes and leaves cover (and jumps in the open), Shift sprints, R reloads,
     /// Q changes weapon, E takes up a weapon, G throws a grenade, 1 calls an air strike, 2 uses a
     /// medic kit, Esc pauses; a gamepad's sticks, triggers and buttons likewise.
     /// </summary>
@@ -99,8 +99,8 @@ public sealed class InputBindings
         b.Add("Fire1").Keys(InputControl.Mouse(MouseButton.Left), InputControl.PadAxis(GamepadAxis.RightTrigger));
         b.Add("Fire3").Keys(K(KeyCode.Space), P(GamepadButton.South));
         b.Add("Sprint").Keys(K(KeyCode.LeftShift), K(KeyCode.RightShift), P(GamepadButton.LeftStick));
-        // Space is the cover control in this game, so jumping has no key of its own.
-        b.Add("Jump");
+        // Space (and the pad's south button) also take cover (action 1): out in the open they jump.
+        b.Add("Jump").Keys(K(KeyCode.Space), P(GamepadButton.South));
         b.Add("Reload").Keys(K(KeyCode.R), P(GamepadButton.West));
         b.Add("Change").Keys(K(KeyCode.Q), P(GamepadButton.North));
         b.Add("Interact").Keys(K(KeyCode.E), P(GamepadButton.East));
