@@ -11,8 +11,8 @@ public static class LaserSight
     {
         root.AddComponent(new LineRenderer
         {
-            StartWidth = 0.012f,
-            EndWidth = 0.012f,
+            StartWidth = 0.02f,
+            EndWidth = 0.02f,
             StartColor = Red,
             EndColor = new Color(Red.R, Red.G, Red.B, 0.5f),
             Additive = true,
@@ -21,7 +21,7 @@ public static class LaserSight
 
     public static readonly Template Flare = new("laser_flare", root =>
     {
-        root.Transform.LocalScale = new System.Numerics.Vector3(0.05f);
+        root.Transform.LocalScale = new System.Numerics.Vector3(0.08f);
         MeshRenderer renderer = MeshRenderer.Add(root, Primitives.UnitSphere, new Material("laser_dot", Red, Shaders.Unlit) { Unlit = true });
         renderer.CastShadows = false;
     });

@@ -11,6 +11,7 @@ public static class HudBuilder
 
     public static InGameGUI Build(Canvas canvas)
     {
+        HudTextures.Register(CrosshairCount);
         RectTransform root = UiFactory.CreateElement("HUD", canvas).Stretch();
         GameObject hud = root.GameObject;
         hud.Tag = "ingamegui";

@@ -1,0 +1,75 @@
+using Redoubt.Engine;
+
+namespace Redoubt.Content;
+
+/// <summary>
+/// Code-made images for the player's HUD pieces: the crosshairs (one per weapon number) and the
+/// movement stick's ring and knob. White with a dark rim so they read on sand and on sky; the
+/// HUD tints them. A name someone already registered is left alone.
+/// </summary>
+public static class HudTextures
+{
+    public const int CrosshairSize = 64;
+    public const int StickSize = 128;
+
+    public static void Register(int crosshairs = 9)
+    {
+        for (int n = 1; n <= crosshairs; n++) Add("crosshair_" + n, () => Crosshair(n));
+        Add("stick_bg", StickRing);
+        Add("stick_knob", StickKnob);
+    }
+
+    private static void Add(string name, Func<Color[]> paint)
+    {
+        if (TextureLibrary.TryGet(name, out _)) return;
+        int size = name.StartsWith("stick", StringComparison.Ordinal) ? StickSize : CrosshairSize;
+        TextureLibrary.Register(new TextureAsset(name, size, size, paint()) { Repeat = false });
+    }
+
+    /// <summary>Four ticks round a gap with a centre dot; even weapon numbers add a thin ring.</summary>
+    private static Color[] Crosshair(int variant)
+    {
+        const int s = CrosshairSize;
+        var px = new Color[s * s];
+        float c = (s - 1) / 2f;
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float dx = x - c, dy = y - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+                bool tick = (ax <= 1.5f && ay >= 8f && ay <= 26f) || (ay <= 1.5f && ax >= 8f && ax <= 26f);
+                bool dot = r <= 2f;
+                bool ring = variant % 2 == 0 && MathF.Abs(r - 20f) <= 1f;
+                bool rim = (ax <= 3f && ay >= 6.5f && ay <= 27.5f) || (ay <= 3f && ax >= 6.5f && ax <= 27.5f) || r <= 3.5f
+                    || (variant % 2 == 0 && MathF.Abs(r - 20f) <= 2.2f);
+                px[y * s + x] = tick || dot || ring ? Color.White : rim ? new Color(0f, 0f, 0f, 0.55f) : Color.Clear;
+            }
+        }
+        return px;
+    }
+
+    private static Color[] StickRing() => Disc(inner: 0.86f, fill: 0.35f);
+
+    private static Color[] StickKnob() => Disc(inner: 0f, fill: 1f);
+
+    /// <summary>A disc with a soft edge: a bright rim from <paramref name="inner"/> to the edge, the inside at <paramref name="fill"/> opacity.</summary>
+    private static Color[] Disc(float inner, float fill)
+    {
+        const int s = StickSize;
+        var px = new Color[s * s];
+        float c = (s - 1) / 2f;
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float edge = Mathf.Clamp01((1f - r) * c / 1.5f);
+                float a = r >= inner ? 1f : fill;
+                px[y * s + x] = new Color(1f, 1f, 1f, a * edge);
+            }
+        }
+        return px;
+    }
+}
