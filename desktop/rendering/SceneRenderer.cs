@@ -22,6 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostChain post;
     private readonly EffectBatch effects;
     private readonly FrameLighting lighting = new();
+    private readonly NavigationDebugDraw navDebug = new();
+    private readonly Action<Engine.Mesh, EngineMaterial> drawPlain;
+    private World? world;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> transparent = new();
     private readonly DrawBatch opaque = new();
@@ -42,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects = new EffectBatch(textures);
         ProceduralTextures.EnsureRegistered();
         if (shaders.Get(Shaders.Lit) is null) throw new InvalidOperationException("The lit shader did not load; see the log");
+        drawPlain = (mesh, m) => DrawLoose(mesh, m);
     }
 
     public RenderStats Stats { get; } = new();
@@ -62,6 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Render(World world, int width, int height, float time)
     {
+        this.world = world;
         Stats.Clear();
         meshes.BeginFrame();
         shadowDone = false;
@@ -211,6 +216,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.DrawParticles(scene, camPos, camRot, lighting, cam.CullingMask, Stats);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (cam.TargetTexture is null && world is not null && NavigationDebugDraw.Wanted(world)) navDebug.Draw(world, drawPlain, Stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -271,6 +277,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Renderers++;
         Stats.Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>A mesh that belongs to no renderer (debug views), at the origin.</summary>
+    private void DrawLoose(Engine.Mesh mesh, EngineMaterial m)
+    {
+        if (!meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        GpuShader s = shaders.ForMaterial(ShaderName(m));
+        Prepare(s, m, false);
+        Raylib.DrawMesh(gpu, s.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Mirror));
     }
 
     private void DrawSky(EngineMaterial sky, Matrix4x4 view, Matrix4x4 proj)
