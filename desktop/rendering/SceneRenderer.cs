@@ -22,6 +22,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostChain post;
     private readonly EffectBatch effects;
     private readonly FrameLighting lighting = new();
+    private readonly WorldMatrixCache matrices = new();
+    private readonly WallClock gatherClock = WallClock.StartNew();
     private readonly NavigationDebugDraw navDebug = new();
     private readonly Action<Engine.Mesh, EngineMaterial> drawPlain;
     private World? world;
@@ -69,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.world = world;
         Stats.Clear();
         meshes.BeginFrame();
+        matrices.BeginFrame();
         shadowDone = false;
         lighting.Time = time;
         RenderScene scene = RenderScene.Of(world);
@@ -92,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
         {
             Vector3 focus = viewer.Transform.Position + viewer.Transform.Forward * (shadow.Radius * 0.6f);
-            shadow.Render(scene, sun, focus, shaders, meshes, Stats);
+            shadow.Render(scene, sun, focus, shaders, meshes, matrices, Stats);
             shadowDone = true;
             Stats.DrawCalls += Stats.ShadowDrawCalls;
         }
@@ -171,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
+        double gather0 = gatherClock.Seconds;
         transparent.Clear();
         opaque.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
@@ -179,7 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             MeshRenderer r = renderers[ri];
             Engine.Mesh? mesh = r.Mesh;
             if (mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            Matrix4x4 world = matrices.Get(r.Transform);
             Vector3 center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             float radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MaxScale(world);
             if (!frustum.Sees(center, radius))
@@ -195,6 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             opaque.Add(DrawItem.Make(r, mesh, m, world, 0f));
         }
+        Stats.GatherMs += (gatherClock.Seconds - gather0) * 1000.0;
         DrawOpaque();
 
         if (cam.DrawSky) DrawSky(settings.Sky, view, proj);
