@@ -165,6 +165,12 @@ internal static class Shapes
         }
     }
 
+    private static readonly (int, int)[] OctaEdges =
+    [
+        (0, 2), (0, 3), (0, 4), (0, 5), (1, 2), (1, 3), (1, 4), (1, 5), (2, 4), (2, 5), (3, 4), (3, 5),
+    ];
+
+    // Built after the edge table they read (static fields initialise in the order written).
     private static readonly Vector3[] LumpDirections = BuildLumpDirections();
     private static readonly int[] LumpFaces = BuildLumpFaces();
 
@@ -175,11 +181,6 @@ internal static class Shapes
         foreach ((int a, int b) in OctaEdges) c.Add(Vector3.Normalize(c[a] + c[b]));
         return c.ToArray();
     }
-
-    private static readonly (int, int)[] OctaEdges =
-    [
-        (0, 2), (0, 3), (0, 4), (0, 5), (1, 2), (1, 3), (1, 4), (1, 5), (2, 4), (2, 5), (3, 4), (3, 5),
-    ];
 
     private static int Mid(int a, int b)
     {

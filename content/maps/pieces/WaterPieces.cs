@@ -12,7 +12,9 @@ internal static class WaterPieces
         Vector3 s = c.Size;
         // The material carries the water's colour and transparency; a file's colour tints it.
         Color water = c.Piece.Color is Color tint ? tint with { A = 1f } : Color.White;
-        int nx = Math.Clamp((int)MathF.Ceiling(s.X / 4f), 1, 200), nz = Math.Clamp((int)MathF.Ceiling(s.Z / 4f), 1, 200);
+        // Cells of about 4 m for the shader's ripples, fewer on very long rivers.
+        float cell = MathF.Max(4f, MathF.Max(s.X, s.Z) / 150f);
+        int nx = Math.Clamp((int)MathF.Ceiling(s.X / cell), 1, 300), nz = Math.Clamp((int)MathF.Ceiling(s.Z / cell), 1, 300);
         for (int j = 0; j < nz; j++)
         for (int i = 0; i < nx; i++)
         {

@@ -121,7 +121,7 @@ internal static class TerrainMeshes
         col = Palette.Mix(col, palette["ground_high"], hillT);
         float r = MathF.Sqrt(mid.X * mid.X + mid.Z * mid.Z);
         col = Palette.Mix(col, palette["ground_far"], TerrainShape.SmoothStep(s.MountainStart * 0.8f, s.MountainStart * 2.2f, r));
-        col = Palette.Mix(col, palette["steep"], TerrainShape.SmoothStep(0.86f, 0.6f, n.Y));
+        col = Palette.Mix(col, palette["steep"], 1f - TerrainShape.SmoothStep(0.6f, 0.86f, n.Y));
         float river = shape.RiverFactor(mid.X, mid.Z);
         if (river > 0f)
         {

@@ -5,6 +5,9 @@ namespace Redoubt.Content;
 /// <summary>The height of the ground at any (x, z): the one function the ground meshes, its collider and scattered scenery share.</summary>
 public sealed class TerrainShape(TerrainSettings settings)
 {
+    /// <summary>How far beyond its banks a river's valley reaches up to the full hills.</summary>
+    public const float ValleyWidth = 45f;
+
     public TerrainSettings Settings { get; } = settings;
 
     public float Height(float x, float z)
@@ -13,11 +16,18 @@ public sealed class TerrainShape(TerrainSettings settings)
         float dx = MathF.Max(MathF.Abs(x) - s.Flat.X, 0f), dz = MathF.Max(MathF.Abs(z) - s.Flat.Y, 0f);
         float outside = MathF.Sqrt(dx * dx + dz * dz);
         float h = 0f;
+        // Rivers run in broad valleys: hills and mountains flatten out toward the banks.
+        float valley = 1f;
+        foreach (RiverChannel river in s.Rivers)
+        {
+            float edge = river.Width * 0.5f + river.Bank;
+            valley = MathF.Min(valley, SmoothStep(edge, edge + ValleyWidth, DistanceToLine(river.Points, new Vector2(x, z))));
+        }
         if (outside > 0f && s.HillHeight != 0f)
         {
             float rise = SmoothStep(0f, s.Blend, outside);
             float n = ValueNoise.Fractal(s.Seed, x / s.HillScale, z / s.HillScale);
-            h += rise * s.HillHeight * (0.3f + 0.9f * n);
+            h += rise * valley * s.HillHeight * (0.3f + 0.9f * n);
         }
         if (s.MountainHeight != 0f)
         {
@@ -26,7 +36,7 @@ public sealed class TerrainShape(TerrainSettings settings)
             if (far > 0f)
             {
                 float n = ValueNoise.Fractal(s.Seed + 57, x / (s.HillScale * 3.5f), z / (s.HillScale * 3.5f));
-                h += far * s.MountainHeight * (0.25f + 0.95f * n * n);
+                h += far * MathF.Sqrt(valley) * s.MountainHeight * (0.25f + 0.95f * n * n);
             }
         }
         foreach (TerrainBump b in s.Bumps)
