@@ -14,33 +14,33 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            World.CurrentOrNull?.OnBehaviourEnabledChanged(this, value);
+            if (IsAttached) OwnerWorld.OnBehaviourEnabledChanged(this, value);
         }
     }
 
     public override bool IsEnabledSelf => enabled;
 
     /// <summary>Calls a public or private zero-argument method by name after <paramref name="delay"/> scaled seconds.</summary>
-    public void Invoke(string method, float delay) => World.Current.Scheduler.Invoke(this, method, delay, -1f);
+    public void Invoke(string method, float delay) => OwnerWorld.Scheduler.Invoke(this, method, delay, -1f);
 
     public void InvokeRepeating(string method, float delay, float repeatRate) =>
-        World.Current.Scheduler.Invoke(this, method, delay, repeatRate);
+        OwnerWorld.Scheduler.Invoke(this, method, delay, repeatRate);
 
-    public void CancelInvoke(string method) => World.Current.Scheduler.CancelInvoke(this, method);
+    public void CancelInvoke(string method) => OwnerWorld.Scheduler.CancelInvoke(this, method);
 
-    public void CancelInvoke() => World.Current.Scheduler.CancelInvoke(this, null);
+    public void CancelInvoke() => OwnerWorld.Scheduler.CancelInvoke(this, null);
 
-    public bool IsInvoking(string method) => World.Current.Scheduler.IsInvoking(this, method);
+    public bool IsInvoking(string method) => OwnerWorld.Scheduler.IsInvoking(this, method);
 
-    public bool IsInvoking() => World.Current.Scheduler.IsInvoking(this, null);
+    public bool IsInvoking() => OwnerWorld.Scheduler.IsInvoking(this, null);
 
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Scheduler.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => OwnerWorld.Scheduler.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) World.Current.Scheduler.Stop(routine);
+        if (routine is not null) OwnerWorld.Scheduler.Stop(routine);
     }
 
-    public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);
+    public void StopAllCoroutines() => OwnerWorld.Scheduler.StopAll(this);
 }

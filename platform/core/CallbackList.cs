@@ -1,17 +1,18 @@
 namespace Redoubt.Engine;
 
 /// <summary>
-/// The components that receive one per-frame callback. Removal leaves a hole that is compacted
-/// after the pass, so the list can change while it is walked.
+/// The components that receive one per-frame callback. Destroyed components are dropped lazily:
+/// a walk skips them and the list is compacted once no walk is running, so removal is O(1) and
+/// the list can change while it is walked.
 /// </summary>
 internal sealed class CallbackList
 {
     private Component?[] items = new Component?[64];
     private int count;
-    private int holes;
+    private int dead;
     private int walking;
 
-    public int Count => count - holes;
+    public int Count => count - dead;
 
     public void Add(Component c)
     {
@@ -19,30 +20,25 @@ internal sealed class CallbackList
         items[count++] = c;
     }
 
+    /// <summary>Notes that a component of the list was destroyed.</summary>
     public void Remove(Component c)
     {
-        for (int i = 0; i < count; i++)
-        {
-            if (ReferenceEquals(items[i], c))
-            {
-                items[i] = null;
-                holes++;
-                if (walking == 0) Compact();
-                return;
-            }
-        }
+        dead++;
+        if (walking == 0 && dead > 32 && dead * 4 > count) Compact();
     }
 
     /// <summary>Calls <paramref name="call"/> on each live, started, active and enabled component present when the pass began.</summary>
     public void Walk(Action<Component> call, World world)
     {
+        if (walking == 0 && dead > 0) Compact();
         walking++;
         int n = count;
         try
         {
+            Component?[] snapshot = items;
             for (int i = 0; i < n; i++)
             {
-                Component? c = items[i];
+                Component? c = snapshot[i];
                 if (c is null || !c.started || !c.IsActiveAndEnabled) continue;
                 try
                 {
@@ -57,7 +53,6 @@ internal sealed class CallbackList
         finally
         {
             walking--;
-            if (walking == 0 && holes > 0) Compact();
         }
     }
 
@@ -66,10 +61,11 @@ internal sealed class CallbackList
         int w = 0;
         for (int r = 0; r < count; r++)
         {
-            if (items[r] is not null) items[w++] = items[r];
+            Component? c = items[r];
+            if (c is not null && !c.destroyed) items[w++] = c;
         }
-        for (int i = w; i < count; i++) items[i] = null;
+        Array.Clear(items, w, count - w);
         count = w;
-        holes = 0;
+        dead = 0;
     }
 }

@@ -2,8 +2,9 @@ namespace Redoubt.Engine;
 
 /// <summary>
 /// The one clock that drives a world. Physics runs in fixed 0.02 s steps: each frame runs as many
-/// steps as the scaled time owes, at most <see cref="MaxPhysicsStepsPerFrame"/> (a long frame drops
-/// the rest instead of spiralling).
+/// steps as the scaled time owes, at most <see cref="MaxPhysicsStepsPerFrame"/> (8 steps, 0.16 s of
+/// scaled time). A longer frame (a hitch, or a time scale above about 9.6 at 60 frames a second)
+/// drops the physics time it still owes instead of spiralling; per-frame time is not clipped.
 /// </summary>
 public sealed class Clock
 {
@@ -14,18 +15,37 @@ public sealed class Clock
     private bool inFixedStep;
     private float frameDeltaScaled;
 
-    /// <summary>Stored and returned exactly as set.</summary>
+    /// <summary>Stored and returned exactly as set. A negative, infinite or NaN value is refused (logged) and the scale stays.</summary>
     public float TimeScale
     {
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more");
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Error($"Time scale {value} refused: it must be a finite number, 0 or more; it stays {timeScale}");
+                return;
+            }
             timeScale = value;
         }
     }
 
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    private float fixedDeltaTime = 0.02f;
+
+    /// <summary>The physics step length, 0.02 s unless changed; a value that is not above 0 is refused.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Log.Error($"Physics step {value} refused: it must be above 0; it stays {fixedDeltaTime}");
+                return;
+            }
+            fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Scaled frame time; inside a physics step, the step length.</summary>
     public float DeltaTime => inFixedStep ? FixedDeltaTime : frameDeltaScaled;

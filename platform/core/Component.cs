@@ -14,18 +14,32 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enabledCalled;
     internal int creationOrder;
+    internal ComponentTypeInfo typeInfo = null!;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached");
 
     public Transform Transform => GameObject.Transform;
 
-    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public override string Name
+    {
+        get => gameObject?.Name ?? GetType().Name;
+        set { if (gameObject is not null) gameObject.Name = value; }
+    }
+
+    /// <summary>The world the owner lives in, or the current one for a component not yet attached.</summary>
+    internal World OwnerWorld => gameObject?.world ?? World.Current;
+
+    internal bool IsAttached => gameObject is not null;
 
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        typeInfo = ComponentTypeInfo.Of(GetType());
+    }
 
     /// <summary>Enabled flag of behaviours; plain components are always enabled.</summary>
     public virtual bool IsEnabledSelf => true;
@@ -78,5 +92,7 @@ public abstract class Component : EngineObject
         started = false;
         enabledCalled = false;
         destroyed = false;
+        destroyQueued = false;
+        TakeNewId();
     }
 }

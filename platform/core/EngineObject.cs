@@ -10,18 +10,33 @@ public abstract class EngineObject
 {
     private static int nextId;
 
-    protected EngineObject() => InstanceId = Interlocked.Increment(ref nextId);
+    protected EngineObject() => InstanceId = NextId();
 
-    public int InstanceId { get; }
+    /// <summary>Unique per object for the life of the process (copies get their own).</summary>
+    public int InstanceId { get; private set; }
+
+    private static int NextId() => Interlocked.Increment(ref nextId);
+
+    /// <summary>A memberwise copy shares the original's id; clones take a fresh one.</summary>
+    internal void TakeNewId() => InstanceId = NextId();
 
     /// <summary>True until the object is destroyed (at the end of the frame Destroy was called in).</summary>
     public bool Alive => !destroyed;
 
     internal bool destroyed;
 
+    /// <summary>Already waiting in the end-of-frame destroy queue.</summary>
+    internal bool destroyQueued;
+
     public abstract string Name { get; set; }
 
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.destroyed;
+
+    /// <summary>
+    /// Liveness of a reference held through an interface or <c>object</c>, where the <c>==</c>
+    /// overload does not apply: null and destroyed engine objects are missing, anything else is present.
+    /// </summary>
+    public static bool IsAlive(object? obj) => obj is EngineObject e ? !e.destroyed : obj is not null;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

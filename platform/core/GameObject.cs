@@ -35,7 +35,13 @@ public sealed class GameObject : EngineObject
     public override string Name
     {
         get => name;
-        set => name = value ?? string.Empty;
+        set
+        {
+            value ??= string.Empty;
+            if (value == name) return;
+            world.Rename(this, name, value);
+            name = value;
+        }
     }
 
     /// <summary>Exact, case-sensitive; a retag is seen by the next query.</summary>
@@ -53,12 +59,17 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Physics and rendering layer, 0 to 31 (names in <see cref="World.Layers"/>).</summary>
     public int Layer
     {
         get => layer;
         set
         {
-            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31");
+            if (value < 0 || value > 31)
+            {
+                world.Log.Write(LogLevel.Error, $"Layer {value} on '{name}' is outside 0 to 31; the layer stays {layer}");
+                return;
+            }
             layer = value;
         }
     }
@@ -69,7 +80,7 @@ public sealed class GameObject : EngineObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value) return;
+        if (activeSelf == value || destroyed) return;
         activeSelf = value;
         world.RefreshActivation(this);
     }
@@ -246,17 +257,19 @@ public sealed class GameObject : EngineObject
 
     // ---- spawning ----
 
-    public static GameObject Instantiate(Template template) => World.Current.Spawn(template, null, null, null);
+    public static GameObject Instantiate(Template? template) => World.Current.Spawn(template, null, null, null);
 
-    public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public static GameObject Instantiate(Template? template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Spawn(template, position, rotation, parent);
 
-    public static GameObject Instantiate(Template template, Transform parent) => World.Current.Spawn(template, null, null, parent);
+    public static GameObject Instantiate(Template? template, Transform parent) => World.Current.Spawn(template, null, null, parent);
 
     /// <summary>Copies an existing object tree (inactive ones too) as an active copy.</summary>
-    public static GameObject Instantiate(GameObject original) =>
-        World.Current.Clone(original, original.Transform.Position, original.Transform.Rotation, original.Transform.Parent);
+    public static GameObject Instantiate(GameObject? original) =>
+        original is null
+            ? World.Current.Clone(null, Vector3.Zero, Quaternion.Identity, null)
+            : World.Current.Clone(original, original.Transform.Position, original.Transform.Rotation, original.Transform.Parent);
 
-    public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public static GameObject Instantiate(GameObject? original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Current.Clone(original, position, rotation, parent);
 }

@@ -19,8 +19,6 @@ public sealed class Transform : Component
     /// <summary>Bumped on every pose change of this transform or any ancestor's. Cheap to compare.</summary>
     internal int poseVersion;
 
-    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
-
     public Transform? Parent
     {
         get => parent;
@@ -52,7 +50,7 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Changed(); }
+        set { localRotation = SafeNormalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
@@ -82,7 +80,7 @@ public sealed class Transform : Component
         get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
         set
         {
-            Quaternion v = Quaternion.Normalize(value);
+            Quaternion v = SafeNormalize(value);
             localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
             Changed();
         }
@@ -131,7 +129,7 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = SafeNormalize(rotation);
         Changed();
     }
 
@@ -141,7 +139,11 @@ public sealed class Transform : Component
         if (ReferenceEquals(newParent, parent)) return;
         for (Transform? p = newParent; p is not null; p = p.parent)
         {
-            if (ReferenceEquals(p, this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant");
+            if (ReferenceEquals(p, this))
+            {
+                GameObject.World.Log.Write(LogLevel.Error, $"'{Name}' not parented under its own descendant '{newParent!.Name}'");
+                return;
+            }
         }
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
@@ -169,6 +171,14 @@ public sealed class Transform : Component
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 
+    /// <summary>Unit length; a zero or broken quaternion (raw components from game code) becomes identity instead of NaN.</summary>
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        float sq = q.LengthSquared();
+        if (!(sq > 1e-12f) || float.IsInfinity(sq)) return Quaternion.Identity;
+        return sq is > 0.999999f and < 1.000001f ? q : Quaternion.Normalize(q);
+    }
+
     public void DetachChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
@@ -195,26 +205,30 @@ public sealed class Transform : Component
     }
 
     /// <summary>Finds a descendant by name or by a path of names separated by '/' (e.g. "WeaponHUD/Data/Mag"). Inactive children are included.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <inheritdoc cref="Find(string)"/>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         Transform current = this;
-        int start = 0;
-        while (start <= path.Length)
+        while (true)
         {
-            int slash = path.IndexOf('/', start);
-            int end = slash < 0 ? path.Length : slash;
-            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
+            int slash = path.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? path : path[..slash];
             Transform? next = null;
             foreach (Transform c in current.children)
             {
-                if (!c.destroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
+                if (!c.destroyed && part.SequenceEqual(c.GameObject.Name))
+                {
+                    next = c;
+                    break;
+                }
             }
             if (next is null) return null;
             current = next;
-            if (slash < 0) break;
-            start = slash + 1;
+            if (slash < 0) return current;
+            path = path[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the whole subtree (self excluded) for a name.</summary>

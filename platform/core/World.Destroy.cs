@@ -12,7 +12,9 @@ public sealed partial class World
             Scheduler.DestroyAfter(obj, delay);
             return;
         }
-        if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
     }
 
     internal void DestroyNow(EngineObject obj)
@@ -52,7 +54,8 @@ public sealed partial class World
 
     private void DestroyTreeInner(GameObject go)
     {
-        foreach (Transform child in go.Transform.children.ToArray()) DestroyTreeInner(child.GameObject);
+        List<Transform> children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) DestroyTreeInner(children[i].GameObject);
         for (int i = go.components.Count - 1; i >= 0; i--) FinishComponent(go.components[i]);
         go.destroyed = true;
         Unregister(go);
@@ -60,8 +63,12 @@ public sealed partial class World
 
     private void DestroyComponent(Component c)
     {
-        if (c is Transform) throw new InvalidOperationException("A transform goes with its object; destroy the object instead");
         if (c.destroyed) return;
+        if (c is Transform)
+        {
+            Log.Write(LogLevel.Error, $"Transform of '{c.Name}' not destroyed: destroy the object instead");
+            return;
+        }
         if (c.enabledCalled) CallDisable(c);
         FinishComponent(c);
         c.GameObject.components.Remove(c);
@@ -72,7 +79,7 @@ public sealed partial class World
         if (c.destroyed) return;
         if (c.awoken) Guard(c, static x => x.OnDestroy());
         c.destroyed = true;
-        ComponentTypeInfo info = ComponentTypeInfo.Of(c.GetType());
+        ComponentTypeInfo info = c.typeInfo;
         if (info.HasUpdate) updateList.Remove(c);
         if (info.HasFixedUpdate) fixedList.Remove(c);
         if (info.HasLateUpdate) lateList.Remove(c);
@@ -84,7 +91,17 @@ public sealed partial class World
     /// <summary>Destroys every object not kept across loads (a scene change).</summary>
     internal void DestroySceneObjects()
     {
-        foreach (EngineSystem s in systems) s.OnSceneUnloading();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].OnSceneUnloading();
+            }
+            catch (Exception e)
+            {
+                Log.Write(LogLevel.Error, $"{systems[i].GetType().Name}.OnSceneUnloading: {e.GetType().Name}: {e.Message}");
+            }
+        }
         foreach (GameObject root in RootObjects())
         {
             if (root.keepAcrossLoads) continue;
@@ -92,5 +109,6 @@ public sealed partial class World
         }
         pendingStart.RemoveAll(static c => c.destroyed);
         destroyQueue.RemoveAll(static o => o.destroyed);
+        CompactObjects();
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Redoubt.Engine;
 
 public sealed partial class World
@@ -9,7 +11,8 @@ public sealed partial class World
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startingNow = new();
     private int batchDepth;
-    private readonly List<Component> batchAwake = new();
+    private List<Component> batchAwake = new();
+    private List<Component>? spareBatchList;
     private int componentCounter;
 
     private static readonly Action<Component> callUpdate = static c => c.Update();
@@ -36,23 +39,38 @@ public sealed partial class World
     private void EndBatch()
     {
         if (--batchDepth > 0) return;
-        // Awake can create more objects; keep draining.
-        for (int i = 0; i < batchAwake.Count; i++)
+        // An Awake may spawn (and batch) again: drain a list of our own so nested batches keep theirs.
+        List<Component> pending = batchAwake;
+        batchAwake = spareBatchList ?? new List<Component>();
+        spareBatchList = null;
+        for (int i = 0; i < pending.Count; i++)
         {
-            Component c = batchAwake[i];
+            Component c = pending[i];
             if (c.destroyed || c.awoken) continue;
             if (c.GameObject.ActiveInHierarchy) WakeUp(c);
         }
-        batchAwake.Clear();
+        pending.Clear();
+        spareBatchList = pending;
     }
 
     internal Component AddComponent(GameObject go, Component c)
     {
-        if (go.destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{go.Name}'");
+        if (c.IsAttached)
+        {
+            Log.Write(LogLevel.Error, $"{c.GetType().Name} is already on '{c.Name}'; it is not added to '{go.Name}'");
+            return c;
+        }
         c.Attach(go);
+        if (go.destroyed)
+        {
+            // A stale handle: the component is born missing rather than throwing at the caller.
+            Log.Write(LogLevel.Error, $"{c.GetType().Name} not added: '{go.Name}' is destroyed");
+            c.destroyed = true;
+            return c;
+        }
         c.creationOrder = ++componentCounter;
         go.components.Add(c);
-        ComponentTypeInfo info = ComponentTypeInfo.Of(c.GetType());
+        ComponentTypeInfo info = c.typeInfo;
         if (info.HasUpdate) updateList.Add(c);
         if (info.HasFixedUpdate) fixedList.Add(c);
         if (info.HasLateUpdate) lateList.Add(c);
@@ -126,12 +144,32 @@ public sealed partial class World
             {
                 CallDisable(c);
             }
+            else if (c is Behaviour b)
+            {
+                // A disabled component's routines still belong to the object: they stop with it.
+                Scheduler.OnBehaviourDeactivated(b);
+            }
         }
-        foreach (Transform child in go.Transform.children.ToArray())
+        List<Transform> children = go.Transform.children;
+        if (children.Count == 0) return;
+        // Callbacks may reparent children: walk a pooled snapshot.
+        int count = children.Count;
+        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
         {
-            GameObject cg = child.GameObject;
-            bool childActive = active && cg.ActiveSelf;
-            if (childActive != cg.activeInHierarchy) SetHierarchyActive(cg, childActive);
+            for (int i = 0; i < count; i++)
+            {
+                GameObject cg = snapshot[i].GameObject;
+                if (cg.destroyed || !ReferenceEquals(cg.Transform.Parent, go.Transform)) continue;
+                bool childActive = active && cg.ActiveSelf;
+                if (childActive != cg.activeInHierarchy) SetHierarchyActive(cg, childActive);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

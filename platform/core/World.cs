@@ -20,6 +20,7 @@ public sealed partial class World
     public Logger Log { get; }
     public AppServices App { get; } = new();
     public ServiceBag Services { get; } = new();
+    public LayerNames Layers { get; } = new();
 
     private readonly List<EngineSystem> systems = new();
 
@@ -37,8 +38,10 @@ public sealed partial class World
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.World = this;
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of equal order keep the order they were added in.
+        int i = systems.Count;
+        while (i > 0 && systems[i - 1].Order > system.Order) i--;
+        systems.Insert(i, system);
         system.OnAttached();
         return system;
     }
@@ -53,22 +56,24 @@ public sealed partial class World
     public IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>
-    /// Runs one frame: input → physics steps → starts → updates → delayed calls and routines →
-    /// animation and IK → late updates → destroys → scene switch. Rendering follows, outside.
+    /// Runs one frame: input → physics steps (physics-step callbacks, the physics world, routines
+    /// waiting for a step) → pending starts → per-frame callbacks → delayed calls and routines →
+    /// animation and IK → after-frame callbacks → end-of-frame routines → destroys → scene switch.
+    /// Rendering follows, outside.
     /// </summary>
     public void Step(float realDeltaTime)
     {
         MakeCurrent();
         Clock.BeginFrame(realDeltaTime);
 
-        foreach (EngineSystem s in systems) s.BeforeFrame();
+        RunSystems(SystemPhase.BeforeFrame);
 
         int steps = Clock.PhysicsStepsOwed();
         for (int i = 0; i < steps; i++)
         {
             Clock.EnterFixedStep();
             RunFixedUpdates();
-            foreach (EngineSystem s in systems) s.PhysicsStep(Clock.FixedDeltaTime);
+            RunSystems(SystemPhase.PhysicsStep);
             Scheduler.ResumeAfterPhysicsStep();
             Clock.ExitFixedStep();
         }
@@ -76,12 +81,39 @@ public sealed partial class World
         RunPendingStarts();
         RunUpdates();
         Scheduler.RunFrame();
-        foreach (EngineSystem s in systems) s.AnimationUpdate(Clock.DeltaTime);
+        RunSystems(SystemPhase.Animation);
         RunLateUpdates();
-        foreach (EngineSystem s in systems) s.AfterLateUpdate();
+        RunSystems(SystemPhase.AfterLateUpdate);
+        Scheduler.RunEndOfFrame();
         ApplyDestroys();
         Scenes.ProcessPendingLoad();
-        foreach (EngineSystem s in systems) s.EndOfFrame();
+        RunSystems(SystemPhase.EndOfFrame);
+    }
+
+    private enum SystemPhase { BeforeFrame, PhysicsStep, Animation, AfterLateUpdate, EndOfFrame }
+
+    private void RunSystems(SystemPhase phase)
+    {
+        // Indexed: a system may add another while the frame runs.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            EngineSystem s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.BeforeFrame: s.BeforeFrame(); break;
+                    case SystemPhase.PhysicsStep: s.PhysicsStep(Clock.FixedDeltaTime); break;
+                    case SystemPhase.Animation: s.AnimationUpdate(Clock.DeltaTime); break;
+                    case SystemPhase.AfterLateUpdate: s.AfterLateUpdate(); break;
+                    default: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Write(LogLevel.Error, $"{s.GetType().Name}.{phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 
     /// <summary>The immediate-mode GUI pass; the renderer calls it after drawing the UI.</summary>

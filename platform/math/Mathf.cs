@@ -85,7 +85,7 @@ public static class Mathf
         if (originalTo - current > 0f == output > originalTo)
         {
             output = originalTo;
-            velocity = (output - originalTo) / MathF.Max(deltaTime, 1e-6f);
+            velocity = 0f;
         }
         return output;
     }

@@ -57,8 +57,11 @@ public static class Rotation
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)
         {
-            // Forward parallel to up: pick any perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+            // Forward along up: keep right on +X where possible, so looking straight up or down is
+            // a pure pitch of -90 or +90 degrees.
+            Vector3 alt = MathF.Abs(f.Y) > 0.5f ? new Vector3(0f, 0f, -MathF.Sign(f.Y)) : Vector3.UnitY;
+            r = Vector3.Cross(alt, f);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(Vector3.UnitZ, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -104,8 +107,8 @@ public static class Rotation
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        if (angle <= maxDegrees) return to; // lands exactly
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
 
     /// <summary>Rotates a vector: q * v.</summary>

@@ -22,6 +22,14 @@ public sealed class BoxCollider : Collider
 
     public override Bounds Bounds => TransformBox(Transform, Center, size * 0.5f);
 
+    internal override RigidBodyShape? BuildStandalone(Vector3 scale, out Vector3 localCentre, out Quaternion localRotation)
+    {
+        Vector3 s = Vector3.Max(size * scale, new Vector3(1e-3f));
+        localCentre = Center * scale;
+        localRotation = Quaternion.Identity;
+        return new ColliderBox(this, s.ToJ());
+    }
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         Vector3 s = Vector3.Max(size * scale, new Vector3(1e-3f));

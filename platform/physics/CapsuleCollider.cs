@@ -90,17 +90,27 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    // Jitter's capsule runs along its own Y axis; "length" is the straight part.
+    private Quaternion AxisTurn => direction switch
+    {
+        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override RigidBodyShape? BuildStandalone(Vector3 scale, out Vector3 localCentre, out Quaternion localRotation)
+    {
+        (float r, float half) = Scaled(scale);
+        localCentre = Center * scale;
+        localRotation = AxisTurn;
+        return new ColliderCapsule(this, MathF.Max(r, 1e-3f), MathF.Max(2f * half, 0f));
+    }
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         (float r, float half) = Scaled(scale);
         r = MathF.Max(r, 1e-3f);
-        // Jitter's capsule runs along its own Y axis; "length" is the straight part.
-        Quaternion axisTurn = direction switch
-        {
-            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
-        };
+        Quaternion axisTurn = AxisTurn;
         var capsule = new CapsuleShape(r, MathF.Max(2f * half, 0f));
         Vector3 c = offset + Vector3.Transform(Center * scale, rotation);
         into.Add(new ColliderShape(this, capsule, c, rotation * axisTurn));

@@ -104,7 +104,11 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (system is not null) return attached == null ? null : attached;
+            if (system is not null)
+            {
+                system.Flush();
+                return attached == null ? null : attached;
+            }
             return destroyed ? null : GetComponentInParent<Rigidbody>();
         }
     }
@@ -114,6 +118,20 @@ public abstract class Collider : Behaviour
 
     /// <summary>Builds the Jitter shapes in the body frame: <paramref name="offset"/>/<paramref name="rotation"/> place the collider's own frame.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation);
+
+    /// <summary>
+    /// For a collider on its own static body: one untransformed shape, and where the body sits in the
+    /// collider's frame. Null when the collider needs several shapes (meshes).
+    /// </summary>
+    internal virtual RigidBodyShape? BuildStandalone(Vector3 scale, out Vector3 localCentre, out Quaternion localRotation)
+    {
+        localCentre = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        return null;
+    }
+
+    internal Vector3 staticCentre;
+    internal Quaternion staticRotation = Quaternion.Identity;
 
     /// <summary>True when the built shapes carry mass (non-trigger, non-mesh).</summary>
     internal virtual bool HasVolume => !isTrigger;

@@ -28,7 +28,8 @@ public sealed partial class PhysicsSystem
     private bool Accepts(IDynamicTreeProxy proxy)
     {
         Collider? c = ShapeOwner.Of(proxy);
-        return c is not null && (qMask & (1 << c.GameObject.Layer)) != 0 && (qTriggers || !c.IsTrigger);
+        if (c is null || (!qTriggers && c.IsTrigger)) return false;
+        return qMask == -1 || (qMask & (1 << c.GameObject.Layer)) != 0;
     }
 
     private bool Accepts(Collider c) => (qMask & (1 << c.GameObject.Layer)) != 0 && (qTriggers || !c.IsTrigger);
@@ -53,6 +54,17 @@ public sealed partial class PhysicsSystem
         SyncForQueries();
         qMask = mask;
         qTriggers = ResolveTriggers(q);
+    }
+
+    /// <summary>
+    /// Rebuilds the query tree for speed; worth calling once after a level's static geometry is
+    /// loaded (inserting thousands of colliders one by one leaves the tree unbalanced).
+    /// </summary>
+    public void OptimizeQueries()
+    {
+        Flush();
+        SyncStatics();
+        jw.DynamicTree.Optimize(16, 1f, false);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction q)

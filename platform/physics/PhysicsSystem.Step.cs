@@ -22,7 +22,15 @@ public sealed partial class PhysicsSystem
         stepIndex++;
         SyncTransformsToBodies(dt, forStep: true);
         ApplyVelocityChanges(dt);
-        jw.Step(dt, false);
+        try
+        {
+            jw.Step(dt, false);
+        }
+        catch (Exception e)
+        {
+            // A failed solve must not take the game down: log it and carry on with the next step.
+            World.Log.Write(LogLevel.Error, $"Physics step failed: {e.GetType().Name}: {e.Message}");
+        }
         WriteBodiesToTransforms(dt);
         DetectTriggers();
         RaiseEvents();
@@ -193,8 +201,7 @@ public sealed partial class PhysicsSystem
                 c.sweepFromRotation = b.Orientation.ToN();
             }
             c.movedStep = stepIndex;
-            b.Position = t.Position.ToJ();
-            b.Orientation = t.Rotation.ToJ();
+            PlaceStaticBody(c, t);
             if (Vector3.DistanceSquared(c.WorldScale(), c.cachedScale) > 1e-8f) OnColliderChanged(c);
             movedStatics.Add(c);
         }

@@ -465,9 +465,19 @@ public sealed partial class PhysicsSystem : EngineSystem
                 c.staticBody.Tag = c;
                 c.staticBody.MotionType = MotionType.Static;
             }
-            c.staticBody.Position = t.Position.ToJ();
-            c.staticBody.Orientation = t.Rotation.ToJ();
-            c.BuildShapes(c.shapes, c.cachedScale, Vector3.Zero, Quaternion.Identity);
+            RigidBodyShape? single = c.BuildStandalone(c.cachedScale, out c.staticCentre, out c.staticRotation);
+            if (single is not null)
+            {
+                c.staticCentre = c.Center * t.LossyScale;
+                c.shapes.Add(single);
+            }
+            else
+            {
+                c.staticCentre = Vector3.Zero;
+                c.staticRotation = Quaternion.Identity;
+                c.BuildShapes(c.shapes, c.cachedScale, Vector3.Zero, Quaternion.Identity);
+            }
+            PlaceStaticBody(c, t);
             foreach (RigidBodyShape s in c.shapes)
             {
                 if (s is ColliderShape cs) cs.BaseTranslation = cs.Translation.ToN();
@@ -478,10 +488,18 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.staticBody.Friction = m.DynamicFriction;
             c.staticBody.Restitution = m.Bounciness;
             AddStatic(c);
-            c.sweepFrom = t.Position;
-            c.sweepFromRotation = t.Rotation;
+            c.sweepFrom = c.staticBody.Position.ToN();
+            c.sweepFromRotation = c.staticBody.Orientation.ToN();
         }
         c.seenPoseVersion = t.poseVersion;
+    }
+
+    /// <summary>A static collider's body sits at the collider's (scaled) centre, turned by its shape's own rotation.</summary>
+    internal static void PlaceStaticBody(Collider c, Transform t)
+    {
+        Quaternion r = t.Rotation;
+        c.staticBody!.Position = (t.Position + Vector3.Transform(c.staticCentre, r)).ToJ();
+        c.staticBody.Orientation = Quaternion.Normalize(r * c.staticRotation).ToJ();
     }
 
     private static void ComputeRelativePose(Collider c, Rigidbody owner)

@@ -30,6 +30,13 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override RigidBodyShape? BuildStandalone(Vector3 scale, out Vector3 localCentre, out Quaternion localRotation)
+    {
+        localCentre = Center * scale;
+        localRotation = Quaternion.Identity;
+        return new ColliderSphere(this, MathF.Max(1e-3f, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+    }
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         float r = MathF.Max(1e-3f, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));

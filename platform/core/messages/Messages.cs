@@ -20,8 +20,9 @@ public static class Messages
         for (int i = 0; i < n && i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.destroyed) continue;
-            MessageReceivers.Receiver? r = MessageReceivers.Get(c.GetType(), method, arg.Kind, false);
+            // Transforms are engine plumbing, not scripts: their methods never answer a message.
+            if (c.destroyed || c is Transform) continue;
+            MessageReceivers.Receiver? r = c.typeInfo.Receiver(method, arg.Kind, false);
             if (r is null) continue;
             any = true;
             try

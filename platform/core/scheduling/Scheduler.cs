@@ -22,8 +22,14 @@ public sealed class Scheduler
         public float Due;
         public float Repeat;
         public int ScheduledFrame;
+        public long Sequence;
         public bool Cancelled;
     }
+
+    // Delayed calls are recycled, so scheduling one in steady play allocates nothing.
+    private readonly Stack<DelayedCall> spareCalls = new();
+    private long callSequence;
+    private bool inEndOfFrame;
 
     internal Scheduler(World world) => this.world = world;
 
@@ -35,21 +41,54 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour target, string method, float delay, float repeat)
     {
-        calls.Add(new DelayedCall
-        {
-            Target = target,
-            Method = method,
-            Due = Now + MathF.Max(0f, delay),
-            Repeat = repeat,
-            ScheduledFrame = world.Clock.FrameCount,
-        });
+        if (target.destroyed) return;
+        DelayedCall c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        c.Target = target;
+        c.Method = method;
+        c.Due = Now + MathF.Max(0f, delay);
+        c.Repeat = repeat;
+        c.ScheduledFrame = world.Clock.FrameCount;
+        c.Sequence = ++callSequence;
+        c.Cancelled = false;
+        calls.Add(c);
     }
 
     internal void CancelInvoke(Behaviour target, string? method)
     {
+        bool any = false;
         foreach (DelayedCall c in calls)
-            if (ReferenceEquals(c.Target, target) && (method is null || c.Method == method)) c.Cancelled = true;
-        calls.RemoveAll(static c => c.Cancelled);
+        {
+            if (ReferenceEquals(c.Target, target) && (method is null || c.Method == method))
+            {
+                c.Cancelled = true;
+                any = true;
+            }
+        }
+        if (any) RemoveCancelledCalls();
+    }
+
+    private void RemoveCancelledCalls()
+    {
+        int w = 0;
+        for (int r = 0; r < calls.Count; r++)
+        {
+            DelayedCall c = calls[r];
+            if (!c.Cancelled)
+            {
+                calls[w++] = c;
+                continue;
+            }
+            // Still referenced from the firing pass? It is recycled once that pass is over.
+            if (!callsNow.Contains(c)) Recycle(c);
+        }
+        calls.RemoveRange(w, calls.Count - w);
+    }
+
+    private void Recycle(DelayedCall c)
+    {
+        c.Target = null!;
+        c.Method = "";
+        spareCalls.Push(c);
     }
 
     internal bool IsInvoking(Behaviour target, string? method)
@@ -102,6 +141,9 @@ public sealed class Scheduler
         routines.Remove(co);
     }
 
+    private static readonly Comparison<DelayedCall> byDueTime = static (a, b) =>
+        a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
+
     /// <summary>The routine pass of a frame: due delayed calls, destroys and routines.</summary>
     internal void RunFrame()
     {
@@ -113,9 +155,12 @@ public sealed class Scheduler
             callsNow.Clear();
             foreach (DelayedCall c in calls)
                 if (!c.Cancelled && c.ScheduledFrame < frame && c.Due <= now) callsNow.Add(c);
+            if (callsNow.Count > 1) callsNow.Sort(byDueTime);
             foreach (DelayedCall c in callsNow)
             {
                 if (c.Cancelled) continue;
+                Behaviour target = c.Target;
+                string method = c.Method;
                 if (c.Repeat > 0f)
                 {
                     c.Due += c.Repeat;
@@ -125,21 +170,27 @@ public sealed class Scheduler
                 {
                     c.Cancelled = true;
                 }
-                Call(c);
+                Call(target, method);
             }
-            calls.RemoveAll(static c => c.Cancelled);
+            foreach (DelayedCall c in callsNow)
+                if (c.Cancelled && !calls.Contains(c)) Recycle(c);
             callsNow.Clear();
+            RemoveCancelledCalls();
         }
 
         if (destroys.Count > 0)
         {
-            for (int i = destroys.Count - 1; i >= 0; i--)
+            for (int i = 0; i < destroys.Count;)
             {
                 if (destroys[i].due <= now)
                 {
                     EngineObject o = destroys[i].obj;
                     destroys.RemoveAt(i);
-                    EngineObject.Destroy(o);
+                    if (EngineObject.IsAlive(o)) world.DestroyLater(o, 0f);
+                }
+                else
+                {
+                    i++;
                 }
             }
         }
@@ -150,9 +201,29 @@ public sealed class Scheduler
             routinesNow.AddRange(routines);
             foreach (Coroutine co in routinesNow)
             {
-                if (co.IsDone || co.LastStepFrame == frame || co.Wait == WaitKind.PhysicsStep) continue;
+                if (co.IsDone || co.LastStepFrame == frame || co.Wait is WaitKind.PhysicsStep or WaitKind.EndOfFrame) continue;
                 if (Ready(co)) Advance(co);
             }
+            routinesNow.Clear();
+        }
+    }
+
+    /// <summary>After the after-frame callbacks: routines that yielded "end of frame" in this frame (or earlier) resume.</summary>
+    internal void RunEndOfFrame()
+    {
+        if (routines.Count == 0) return;
+        int frame = world.Clock.FrameCount;
+        routinesNow.Clear();
+        foreach (Coroutine co in routines)
+            if (!co.IsDone && co.Wait == WaitKind.EndOfFrame && co.WaitFrame <= frame) routinesNow.Add(co);
+        inEndOfFrame = true;
+        try
+        {
+            foreach (Coroutine co in routinesNow) Advance(co);
+        }
+        finally
+        {
+            inEndOfFrame = false;
             routinesNow.Clear();
         }
     }
@@ -167,22 +238,22 @@ public sealed class Scheduler
         routinesNow.Clear();
     }
 
-    private void Call(DelayedCall c)
+    private void Call(Behaviour target, string method)
     {
-        if (c.Target.destroyed) return;
-        MessageReceivers.Receiver? r = MessageReceivers.Get(c.Target.GetType(), c.Method, MessageArgKind.None, true);
+        if (target.destroyed) return;
+        MessageReceivers.Receiver? r = target.typeInfo.Receiver(method, MessageArgKind.None, true);
         if (r is null)
         {
-            world.Log.Write(LogLevel.Error, $"Delayed call {c.Method} not found on {c.Target.GetType().Name} of '{c.Target.Name}'");
+            world.Log.Write(LogLevel.Error, $"Delayed call {method} not found on {target.GetType().Name} of '{target.Name}'");
             return;
         }
         try
         {
-            r(c.Target, MessageArg.None);
+            r(target, MessageArg.None);
         }
         catch (Exception e)
         {
-            world.ReportCallbackException(c.Target, e);
+            world.ReportCallbackException(target, e);
         }
     }
 
@@ -266,7 +337,8 @@ public sealed class Scheduler
                     co.Wait = WaitKind.PhysicsStep;
                     return;
                 case WaitForEndOfFrame:
-                    co.Wait = WaitKind.NextFrame;
+                    co.Wait = WaitKind.EndOfFrame;
+                    co.WaitFrame = inEndOfFrame ? world.Clock.FrameCount + 1 : world.Clock.FrameCount;
                     return;
                 case WaitUntil w:
                     co.Condition = w.Condition;

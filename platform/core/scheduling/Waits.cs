@@ -18,7 +18,7 @@ public sealed class WaitForFixedUpdate
     public static readonly WaitForFixedUpdate Instance = new();
 }
 
-/// <summary>Yielded by a routine: resume at the end of the frame's routine pass of the next frame.</summary>
+/// <summary>Yielded by a routine: resume at the end of this frame, after the after-frame callbacks and before destroys.</summary>
 public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
@@ -52,8 +52,9 @@ public sealed class Coroutine
     internal Func<bool>? Condition;
     internal Coroutine? Awaited;
     internal int LastStepFrame;
+    internal int WaitFrame;
 
     public bool IsDone { get; internal set; }
 }
 
-internal enum WaitKind : byte { NextFrame, Scaled, Real, PhysicsStep, Until, While, Routine }
+internal enum WaitKind : byte { NextFrame, Scaled, Real, PhysicsStep, EndOfFrame, Until, While, Routine }

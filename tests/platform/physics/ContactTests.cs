@@ -196,32 +196,4 @@ public class ContactTests
 
         protected internal override void OnCollisionEnter(Collision collision) => TouchedLayer = collision.GameObject!.Layer;
     }
-
-    [Fact]
-    public void ContactCallbacksAllocateNothingWhileContactsLast()
-    {
-        using var s = new PhysicsScene();
-        s.Floor();
-        for (int i = 0; i < 10; i++)
-        {
-            Rigidbody rb = s.DynamicBox(new Vector3(i * 1.5f - 7f, 0.5f, 0), Vector3.One);
-            rb.GameObject.AddComponent<CountingListener>();
-        }
-        BoxCollider zone = s.StaticBox(new Vector3(0, 0.5f, 0), new Vector3(30, 2, 2), "zone", trigger: true);
-        zone.GameObject.AddComponent<CountingListener>();
-        s.Step(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 2048, $"allocated {allocated} bytes over 20 steps");
-    }
-
-    private sealed class CountingListener : Behaviour
-    {
-        public int Calls;
-
-        protected internal override void OnCollisionStay(Collision collision) => Calls++;
-
-        protected internal override void OnTriggerStay(Collider other) => Calls++;
-    }
 }

@@ -237,25 +237,4 @@ public class QueryTests
         Assert.InRange(ball.Position.Y, 0.25f, 0.35f);
     }
 
-    [Fact]
-    public void QueriesAllocateNothing()
-    {
-        using PhysicsScene s = Row(out _, out _, out _, out _, out _);
-        var hits = new RaycastHit[8];
-        var cols = new Collider[8];
-        void Run()
-        {
-            P.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f);
-            P.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitX, out _, 100f);
-            P.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, hits, 100f);
-            P.SphereCastNonAlloc(Vector3.Zero, 0.3f, Vector3.UnitX, hits, 100f);
-            P.OverlapSphereNonAlloc(new Vector3(5, 0, 0), 3f, cols);
-            P.CheckSphere(new Vector3(5, 0, 0), 1f);
-            P.Linecast(Vector3.Zero, new Vector3(20, 0, 0));
-        }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

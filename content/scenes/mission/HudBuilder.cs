@@ -1,0 +1,131 @@
+using System.Numerics;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Content;
+
+/// <summary>Builds the mission HUD (tagged "ingamegui"): health, crosshair, the on-screen controls' container and the result panels.</summary>
+public static class HudBuilder
+{
+    public const int CrosshairCount = 9;
+
+    public static InGameGUI Build(Canvas canvas)
+    {
+        RectTransform root = UiFactory.CreateElement("HUD", canvas).Stretch();
+        GameObject hud = root.GameObject;
+        hud.Tag = "ingamegui";
+        // Fields are set before the components wake up, so the HUD finds its panels in Awake.
+        var gui = new InGameGUI();
+        hud.AddComponent(new GameManager());
+
+        Image healthBack = UiKit.Panel("HealthBar", root, new Vector2(320f, 30f), UiPalette.GlassLight);
+        healthBack.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(28f, -28f));
+        Image healthFill = UiFactory.CreateImage("Fill", healthBack, UiPalette.Health);
+        healthFill.RectTransform.Stretch(4f);
+        healthFill.Type = ImageType.Filled;
+        healthFill.FillMethod = FillMethod.Horizontal;
+        healthFill.RaycastTarget = false;
+        gui.health_img = healthFill;
+        gui.health_value_count = UiKit.Caption("HealthValue", healthBack, "100", 22f, new Vector2(0f, 0f), width: 300f);
+
+        Image cross = UiFactory.CreateImage("CrossHair", root, new Color(1f, 1f, 1f, 0.9f), "crosshair_1");
+        cross.RectTransform.Sized(new Vector2(56f, 56f));
+        cross.RaycastTarget = false;
+        gui.cross_hair = cross;
+        for (int n = 0; n <= CrosshairCount; n++) gui.cross_hair_sprites.Add("crosshair_" + Math.Max(1, n));
+
+        Image aim = UiFactory.CreateImage("AimMarker", root, new Color(1f, 0.3f, 0.2f, 0.9f), "dot");
+        aim.RectTransform.Sized(new Vector2(10f, 10f)).At(new Vector2(0f, -120f));
+        aim.RaycastTarget = false;
+        gui.AimImage = aim.RectTransform;
+
+        RectTransform controls = UiFactory.CreateElement("Controls", root).Stretch();
+        gui.objs_to_disable.Add(controls.GameObject);
+        Button pause = UiKit.Button("PauseButton", controls, "II", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.GlassLight,
+            new Vector2(64f, 64f));
+        pause.RectTransform.AnchoredAt(new Vector2(1f, 1f)).At(new Vector2(-28f, -28f));
+
+        gui.pause_panel = PausePanel(root, gui);
+        gui.level_success_panel = SuccessPanel(root, gui);
+        gui.level_fail_panel = FailPanel(root, gui);
+        gui.rate_us_check = RateQuestion(root, gui);
+        gui.rate_us_panel = RatePanel(root, gui);
+        gui.share_us_panel = SimpleModal(root, "SharePanel", "Tell your squad about Redoubt", "CLOSE", gui.share_close_btn);
+        gui.coin_popup_panel = SimpleModal(root, "CoinPopup", "Bonus coins for finishing the training!", "OK", gui.close_coin_popup_panel);
+
+        gui.game_end_enimies_killed_count = UiKit.Caption("KillCount", root, "", 30f, new Vector2(0f, 40f), UiPalette.Sand);
+        hud.AddComponent(gui);
+        return gui;
+    }
+
+    private static GameObject PausePanel(RectTransform root, InGameGUI gui)
+    {
+        Image panel = UiKit.Modal("PausePanel", root, new Vector2(520f, 420f), out GameObject modal);
+        UiKit.Caption("Title", panel, "PAUSED", 48f, new Vector2(0f, 140f));
+        UiKit.Button("ResumeButton", panel, "RESUME", new Vector2(0f, 40f), gui.resume_pressed, UiPalette.Go);
+        UiKit.Button("RestartButton", panel, "RESTART", new Vector2(0f, -40f), gui.restart_btn_pressed);
+        UiKit.Button("HomeButton", panel, "HOME", new Vector2(0f, -120f), gui.home_btn_pressed);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static GameObject SuccessPanel(RectTransform root, InGameGUI gui)
+    {
+        Image panel = UiKit.Modal("SuccessPanel", root, new Vector2(640f, 460f), out GameObject modal);
+        UiKit.Caption("Title", panel, "MISSION ACCOMPLISHED", 44f, new Vector2(0f, 170f), UiPalette.Gold);
+        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, 110f), UiPalette.TextDim);
+        UiKit.Caption("CoinsLabel", panel, "COINS EARNED", 22f, new Vector2(0f, 40f), UiPalette.TextDim);
+        gui.game_end_total_coins = UiKit.Caption("Coins", panel, "0", 40f, new Vector2(0f, 0f), UiPalette.Gold);
+        UiKit.Button("NextButton", panel, "NEXT", new Vector2(170f, -90f), gui.next_button_pressed, UiPalette.Go);
+        UiKit.Button("UpgradeButton", panel, "UPGRADE", new Vector2(-170f, -90f), gui.upgrade_button_pressed);
+        UiKit.Button("RestartButton", panel, "RESTART", new Vector2(170f, -170f), gui.restart_btn_pressed);
+        UiKit.Button("HomeButton", panel, "HOME", new Vector2(-170f, -170f), gui.home_btn_pressed);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static GameObject FailPanel(RectTransform root, InGameGUI gui)
+    {
+        Image panel = UiKit.Modal("FailPanel", root, new Vector2(640f, 420f), out GameObject modal);
+        UiKit.Caption("Title", panel, "MISSION FAILED", 46f, new Vector2(0f, 150f), UiPalette.Danger);
+        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, 110f), UiPalette.TextDim);
+        UiKit.Button("RestartButton", panel, "RETRY", new Vector2(0f, -20f), gui.restart_btn_pressed, UiPalette.Go);
+        UiKit.Button("BuyButton", panel, "SUPPLIES", new Vector2(-170f, -110f), gui.buy_button_pressed);
+        UiKit.Button("HomeButton", panel, "HOME", new Vector2(170f, -110f), gui.home_btn_pressed);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static GameObject RateQuestion(RectTransform root, InGameGUI gui)
+    {
+        Image panel = UiKit.Modal("RateQuestion", root, new Vector2(560f, 300f), out GameObject modal);
+        UiKit.Caption("Title", panel, "Enjoying Redoubt?", 36f, new Vector2(0f, 70f));
+        Button yes = UiKit.Button("YesButton", panel, "YES", new Vector2(-130f, -50f), () => { }, UiPalette.Go);
+        yes.OnClick.RemoveAllListeners();
+        yes.OnClick.AddListener(gui.yes_or_no, 1);
+        Button no = UiKit.Button("NoButton", panel, "NOT REALLY", new Vector2(130f, -50f), () => { });
+        no.OnClick.RemoveAllListeners();
+        no.OnClick.AddListener(gui.yes_or_no, 0);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static GameObject RatePanel(RectTransform root, InGameGUI gui)
+    {
+        Image panel = UiKit.Modal("RatePanel", root, new Vector2(560f, 300f), out GameObject modal);
+        UiKit.Caption("Title", panel, "Rate Redoubt", 36f, new Vector2(0f, 70f));
+        UiKit.Button("RateButton", panel, "RATE", new Vector2(-130f, -50f), gui.rate_us_pressed, UiPalette.Gold);
+        UiKit.Button("LaterButton", panel, "LATER", new Vector2(130f, -50f), () => modal.SetActive(false));
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static GameObject SimpleModal(RectTransform root, string name, string text, string button, Action onClick)
+    {
+        Image panel = UiKit.Modal(name, root, new Vector2(560f, 280f), out GameObject modal);
+        UiKit.Caption("Title", panel, text, 30f, new Vector2(0f, 60f), width: 520f);
+        UiKit.Button("OkButton", panel, button, new Vector2(0f, -60f), onClick, UiPalette.Go);
+        modal.SetActive(false);
+        return modal;
+    }
+}

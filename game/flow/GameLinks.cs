@@ -1,0 +1,9 @@
+namespace Redoubt.Game;
+
+/// <summary>The web pages the game links to.</summary>
+public static class GameLinks
+{
+    public const string RatingPage = "https://redoubt-game.example/rate";
+    public const string MoreGames = "https://redoubt-game.example/games";
+    public const string Privacy = "https://redoubt-game.example/privacy";
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Redoubt.Engine;
+
+/// <summary>Left and right gains of one source as heard by the listener.</summary>
+public readonly record struct StereoGain(float Left, float Right)
+{
+    public static readonly StereoGain Unity = new(1f, 1f);
+
+    public StereoGain Scale(float g) => new(Left * g, Right * g);
+}
+
+/// <summary>
+/// Distance attenuation and pan of 3D sources, computed here in the model so that the headless
+/// recorder and the desktop output hear exactly the same mix.
+/// </summary>
+public static class AudioSpatializer
+{
+    /// <summary>How far a source fully to one side pans (1 would silence the far ear).</summary>
+    public const float PanSpread = 0.8f;
+
+    /// <summary>Gain of a 3D source at a distance; 1 inside <paramref name="minDistance"/> (the reference distance).</summary>
+    public static float DistanceGain(float distance, float minDistance, float maxDistance, AudioRolloff rolloff)
+    {
+        float min = MathF.Max(0.01f, float.IsFinite(minDistance) ? minDistance : 1f);
+        float max = MathF.Max(min, float.IsNaN(maxDistance) ? min : maxDistance);
+        if (!(distance > min)) return 1f;
+        if (rolloff == AudioRolloff.Linear)
+            return distance >= max ? 0f : 1f - (distance - min) / (max - min);
+        // Beyond the maximum distance the sound stops getting quieter (it does not vanish).
+        return min / MathF.Min(distance, max);
+    }
+
+    /// <summary>-1 fully left, 1 fully right, 0 ahead, behind, above or on top of the listener.</summary>
+    public static float Pan(Vector3 listenerPosition, Vector3 listenerRight, Vector3 sourcePosition)
+    {
+        Vector3 d = sourcePosition - listenerPosition;
+        float len = d.Length();
+        if (!(len > 1e-4f)) return 0f;
+        return Math.Clamp(Vector3.Dot(d, listenerRight) / len, -1f, 1f);
+    }
+
+    /// <summary>Balance law: the near ear stays at full level, the far ear falls off.</summary>
+    public static StereoGain PanGains(float pan)
+    {
+        pan = Math.Clamp(pan, -1f, 1f) * PanSpread;
+        float left = pan > 0f ? MathF.Cos(pan * MathF.PI * 0.5f) : 1f;
+        float right = pan < 0f ? MathF.Cos(-pan * MathF.PI * 0.5f) : 1f;
+        return new StereoGain(left, right);
+    }
+
+    /// <summary>
+    /// Gains of a source for a listener: <paramref name="spatialBlend"/> 0 is plain 2D (no distance,
+    /// no pan), 1 fully 3D, values between blend the two.
+    /// </summary>
+    public static StereoGain Compute(Vector3 listenerPosition, Vector3 listenerRight, Vector3 sourcePosition,
+        float spatialBlend, float minDistance, float maxDistance, AudioRolloff rolloff)
+    {
+        float blend = float.IsNaN(spatialBlend) ? 0f : Math.Clamp(spatialBlend, 0f, 1f);
+        if (blend == 0f) return StereoGain.Unity;
+        float distance = Vector3.Distance(listenerPosition, sourcePosition);
+        float gain = 1f + (DistanceGain(distance, minDistance, maxDistance, rolloff) - 1f) * blend;
+        StereoGain pan = PanGains(Pan(listenerPosition, listenerRight, sourcePosition) * blend);
+        return pan.Scale(gain);
+    }
+}

@@ -1,0 +1,186 @@
+using Redoubt.Content;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Content.Scenes;
+
+/// <summary>A whole mission scene run headless from the start panel to the result screen.</summary>
+public class MissionRunTests
+{
+    private static HeadlessHost Mission(int number, int unlocked, int missions = 12)
+    {
+        var host = new HeadlessHost(seed: 7);
+        FirstLaunchDefaults.Apply(false, false, false);
+        Prefs.SetInt("levels_unlocked", unlocked);
+        GameManager.level_no = number;
+        MissionContent content = MissionContent.Load(host.World.Log, new MapLibrary());
+        // Bare environments stand in for missions the campaign does not ship yet.
+        while (content.Environments.Count <= missions) content.Environments.Add(new Template("bare", root => root.Tag = "env"));
+        MissionScene.Register(host.World, content);
+        host.LoadScene(MissionScene.Name);
+        host.Step();
+        return host;
+    }
+
+    private static InGameGUI Hud() => GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!;
+
+    private static void Press(HeadlessHost host, string path)
+    {
+        Assert.True(host.Click(path), $"could not click {path}");
+        host.Step();
+    }
+
+    [Fact]
+    public void AFirstWinPaysDoubledCoinsUnlocksTheNextMissionAndSwitchesTheMusic()
+    {
+        using HeadlessHost host = Mission(number: 1, unlocked: 1);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(-1, Hud().Mode);
+        Assert.NotNull(GameObject.FindWithTag("env"));
+
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, Hud().Mode);
+        Assert.False(host.Find("Canvas/StartPanel")!.ActiveSelf);
+        host.StepSeconds(0.4f);
+        Assert.True(Hud().can_fire);
+
+        for (int i = 0; i < 10; i++) GameManager.soldier_killed++;
+        GameManager.humvee_destroyed++;
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+        AudioSystem audio = AudioSystem.For(host.World);
+        Assert.Contains(audio.Plays.ToList(), p => p.Clip.StartsWith("mission_accom_", StringComparison.Ordinal));
+        host.StepSeconds(1.5f);
+        Assert.False(host.Find("Canvas/HUD/SuccessPanel")!.ActiveSelf);
+        host.StepSeconds(0.6f);
+
+        InGameGUI gui = Hud();
+        Assert.True(host.Find("Canvas/HUD/SuccessPanel")!.ActiveSelf);
+        Assert.Contains(gui.total_coins, new[] { 170, 190, 210 });
+        Assert.Equal(10 + gui.total_coins, Prefs.GetInt("total_coins"));
+        Assert.Equal(2, Prefs.GetInt("levels_unlocked"));
+        Assert.Equal(gui.total_coins.ToString(System.Globalization.CultureInfo.InvariantCulture), gui.game_end_total_coins!.Value);
+        Assert.Equal("10", gui.game_end_enimies_killed_count!.Value);
+        Assert.Equal("music_victory", GameObject.FindWithTag("ingame_music")!.GetComponent<AudioSource>()!.Clip!.Name);
+        Assert.True(audio.Plays.CountOf("mission_accomplish") == 1);
+        host.StepSeconds(1.1f);
+        Assert.Equal(2, gui.Mode);
+    }
+
+    [Fact]
+    public void ALossPaysNothingStopsTimeAndShowsTheFailurePanel()
+    {
+        using HeadlessHost host = Mission(number: 2, unlocked: 5);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameManager.soldier_killed = 4;
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_dead");
+        host.StepSeconds(2.1f);
+        Assert.True(host.Find("Canvas/HUD/FailPanel")!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(10, Prefs.GetInt("total_coins"));
+        Assert.Equal(5, Prefs.GetInt("levels_unlocked"));
+        Assert.Equal(0, AudioSystem.For(host.World).Plays.CountOf("mission_accomplish"));
+        host.StepSeconds(3f);
+        Assert.NotEqual(2, Hud().Mode);
+    }
+
+    [Theory]
+    // mission, unlocked before, won, air strikes after, unlocked after, coins added with nothing killed
+    [InlineData(9, 9, true, 5, 10, 100)]
+    [InlineData(9, 10, true, 2, 10, 0)]
+    [InlineData(2, 7, true, 2, 7, 0)]
+    [InlineData(4, 4, false, 2, 4, 0)]
+    public void UnlockingAndBonusesFollowTheFrontier(int mission, int unlocked, bool won, int strikes, int unlockedAfter, int coins)
+    {
+        using HeadlessHost host = Mission(mission, unlocked);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameObject.FindWithTag("ingamegui")!.SendMessage(won ? "player_won" : "game_lost_called");
+        host.StepSeconds(2.1f);
+        Assert.Equal(strikes, Prefs.GetInt("air_strike_count"));
+        Assert.Equal(unlockedAfter, Prefs.GetInt("levels_unlocked"));
+        Assert.Equal(10 + coins, Prefs.GetInt("total_coins"));
+    }
+
+    [Fact]
+    public void MissionThreeBonusRepeatsUntilThePopUpIsClosedEvenOnALoss()
+    {
+        using HeadlessHost host = Mission(3, 9);
+        InGameGUI gui = Hud();
+        gui.coins_for_reward = 50;
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_dead");
+        host.StepSeconds(2.1f);
+        Assert.Equal(60, Prefs.GetInt("total_coins"));
+        gui.game_is_ended(false);
+        Assert.Equal(60, Prefs.GetInt("total_coins"));
+        gui.close_coin_popup_panel();
+        Assert.Equal(1, Prefs.GetInt("tutorial"));
+    }
+
+    [Fact]
+    public void ASecondResultMessageDoesNotRebuildTheScreenButStillMarksTheRun()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        InGameGUI gui = Hud();
+        gui.game_is_ended(true);
+        int coins = Prefs.GetInt("total_coins");
+        Prefs.SetInt("Playing_first_time", 1);
+        gui.game_is_ended(true);
+        Assert.Equal(coins, Prefs.GetInt("total_coins"));
+        Assert.Equal(0, Prefs.GetInt("Playing_first_time"));
+    }
+
+    [Fact]
+    public void PauseAndResumeSwapThePanelAndTheControls()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        // The mouse is captured while the run is live: the on-screen pause button is a touch control.
+        Assert.True(host.Tap("Canvas/HUD/Controls/PauseButton"));
+        host.Step();
+        Assert.Equal(1, Hud().Mode);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(host.Find("Canvas/HUD/Controls")!.ActiveSelf);
+        Press(host, "Canvas/HUD/PausePanel/Panel/ResumeButton");
+        Assert.Equal(0, Hud().Mode);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(host.Find("Canvas/HUD/Controls")!.ActiveSelf);
+        Assert.False(host.Find("Canvas/HUD/PausePanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEscapeKeyPausesAndResumesAndThePointerIsFreedWhilePaused()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        host.Step();
+        Assert.True(Cursor.Locked);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        host.ReleaseKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(1, Hud().Mode);
+        Assert.False(Cursor.Locked);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        host.ReleaseKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(0, Hud().Mode);
+    }
+
+    [Fact]
+    public void RestartReloadsTheMissionThroughTheLoadingScreen()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_dead");
+        host.StepSeconds(2.1f);
+        GameObject oldHud = GameObject.FindWithTag("ingamegui")!;
+        Press(host, "Canvas/HUD/FailPanel/Panel/RestartButton");
+        Assert.True(host.Find("Canvas/LoadingScreen")!.ActiveSelf);
+        Assert.True(host.RunUntil(() => oldHud == null, 120));
+        Assert.Equal(-1, Hud().Mode);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+}
