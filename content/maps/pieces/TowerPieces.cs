@@ -13,7 +13,7 @@ internal static class TowerPieces
     public static readonly string[] Variants = ["wood", "metal"];
 
     public const float StairSlopeDegrees = 35f;
-    public const float StairWidth = 1.1f;
+    public const float StairWidth = 1.5f;
 
     public static void Build(PieceContext c)
     {

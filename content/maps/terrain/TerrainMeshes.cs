@@ -12,8 +12,13 @@ internal static class TerrainMeshes
 {
     private const float Growth = 1.2f;
 
+    // The grid sits a few centimetres off round numbers, differently in x and z: pieces and cover
+    // points are placed on round coordinates, and a ray straight down a shared triangle edge can
+    // slip between the two triangles of a mesh collider.
+    public const float OffsetX = 0.037f, OffsetZ = 0.061f;
+
     /// <summary>Grid lines along one axis: every <paramref name="cell"/> up to ±detail, then ever wider to ±extent.</summary>
-    public static float[] Axis(float cell, float detail, float extent)
+    public static float[] Axis(float cell, float detail, float extent, float offset = 0f)
     {
         var half = new List<float> { 0f };
         float x = 0f, step = cell;
@@ -31,8 +36,8 @@ internal static class TerrainMeshes
         var axis = new float[half.Count * 2 - 1];
         for (int i = 0; i < half.Count; i++)
         {
-            axis[half.Count - 1 - i] = -half[i];
-            axis[half.Count - 1 + i] = half[i];
+            axis[half.Count - 1 - i] = -half[i] + offset;
+            axis[half.Count - 1 + i] = half[i] + offset;
         }
         return axis;
     }
@@ -40,13 +45,13 @@ internal static class TerrainMeshes
     public static void BuildVisual(TerrainShape shape, Palette palette, Action<Vector3, Vector3, Vector3, Color> triangle)
     {
         TerrainSettings s = shape.Settings;
-        float[] axis = Axis(s.Cell, s.Detail, s.Extent);
-        float[,] h = Heights(shape, axis);
-        int n = axis.Length;
+        float[] xs = Axis(s.Cell, s.Detail, s.Extent, OffsetX), zs = Axis(s.Cell, s.Detail, s.Extent, OffsetZ);
+        float[,] h = Heights(shape, xs, zs);
+        int n = xs.Length;
         for (int j = 0; j + 1 < n; j++)
         for (int i = 0; i + 1 < n; i++)
         {
-            Vector3 a = P(axis, h, i, j), b = P(axis, h, i, j + 1), c = P(axis, h, i + 1, j + 1), d = P(axis, h, i + 1, j);
+            Vector3 a = P(xs, zs, h, i, j), b = P(xs, zs, h, i, j + 1), c = P(xs, zs, h, i + 1, j + 1), d = P(xs, zs, h, i + 1, j);
             int k = 0;
             foreach ((Vector3 p, Vector3 q, Vector3 r) in CellTriangles(i, j, a, b, c, d))
                 triangle(p, q, r, FacetColor(shape, palette, p, q, r, (i * 7919 + j) * 2 + k++));
@@ -57,16 +62,17 @@ internal static class TerrainMeshes
     public static Mesh BuildCollider(TerrainShape shape)
     {
         TerrainSettings s = shape.Settings;
-        float[] axis = Axis(s.Cell, s.Detail, s.Extent);
-        int lo = 0, hi = axis.Length - 1;
-        while (lo + 1 < axis.Length && (axis[lo] + axis[lo + 1]) * 0.5f < -s.ColliderHalf) lo++;
-        while (hi - 1 > lo && (axis[hi] + axis[hi - 1]) * 0.5f > s.ColliderHalf) hi--;
+        float[] xs = Axis(s.Cell, s.Detail, s.Extent, OffsetX), zs = Axis(s.Cell, s.Detail, s.Extent, OffsetZ);
+        // Both axes have the same spacing, so one index range serves both.
+        int lo = 0, hi = xs.Length - 1;
+        while (lo + 1 < xs.Length && (xs[lo] + xs[lo + 1]) * 0.5f < -s.ColliderHalf) lo++;
+        while (hi - 1 > lo && (xs[hi] + xs[hi - 1]) * 0.5f > s.ColliderHalf) hi--;
         int count = hi - lo + 1;
         var vertices = new Vector3[count * count];
         for (int j = 0; j < count; j++)
         for (int i = 0; i < count; i++)
         {
-            float x = axis[lo + i], z = axis[lo + j];
+            float x = xs[lo + i], z = zs[lo + j];
             vertices[j * count + i] = new Vector3(x, shape.Height(x, z), z);
         }
         var indices = new List<int>((count - 1) * (count - 1) * 6);
@@ -82,17 +88,17 @@ internal static class TerrainMeshes
         return new Mesh("ground_collider", vertices, normals, new Vector2[vertices.Length], indices.ToArray());
     }
 
-    private static float[,] Heights(TerrainShape shape, float[] axis)
+    private static float[,] Heights(TerrainShape shape, float[] xs, float[] zs)
     {
-        int n = axis.Length;
+        int n = xs.Length;
         var h = new float[n, n];
         for (int j = 0; j < n; j++)
         for (int i = 0; i < n; i++)
-            h[i, j] = shape.Height(axis[i], axis[j]);
+            h[i, j] = shape.Height(xs[i], zs[j]);
         return h;
     }
 
-    private static Vector3 P(float[] axis, float[,] h, int i, int j) => new(axis[i], h[i, j], axis[j]);
+    private static Vector3 P(float[] xs, float[] zs, float[,] h, int i, int j) => new(xs[i], h[i, j], zs[j]);
 
     // The diagonal alternates by cell so the facets do not all lean one way; the collider uses the same rule.
     private static IEnumerable<(Vector3, Vector3, Vector3)> CellTriangles(int i, int j, Vector3 a, Vector3 b, Vector3 c, Vector3 d)

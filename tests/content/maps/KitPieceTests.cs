@@ -79,12 +79,16 @@ public class KitPieceTests
     [Fact]
     public void WaterIsATriggerThatShotsSeeAndWalkersPassThrough()
     {
-        using MapScene scene = MapScene.OfPieces("""{ "kind": "water", "position": [0, -0.5, 0], "size": [10, 1, 10] }""");
+        // A pool standing above the flat test ground, so the ground does not hide it.
+        using MapScene scene = MapScene.OfPieces("""{ "kind": "water", "position": [0, 0.5, 0], "size": [10, 0.4, 10] }""");
         Collider water = scene.All<Collider>().Single(c => c.GameObject.Tag == SurfaceTags.Water);
         Assert.True(water.IsTrigger);
         Assert.True(Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out RaycastHit hit, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
         Assert.Equal(SurfaceTags.Water, hit.GameObject.Tag);
-        Assert.Equal(-0.5f, hit.Point.Y, 2);
+        Assert.Equal(0.5f, hit.Point.Y, 2);
+        // A walker's feet go through it: a solid-only cast from above lands on the ground.
+        Assert.True(Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out RaycastHit floor, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(0f, floor.Point.Y, 2);
         Assert.Equal(Shaders.Water, scene.All<MeshRenderer>().Single(r => r.SharedMaterial!.Shader == Shaders.Water).SharedMaterial!.Shader);
     }
 
