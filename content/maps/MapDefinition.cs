@@ -14,6 +14,8 @@ public sealed record MapDefinition
     public MapBoundary? Boundary { get; init; }
     public List<PlacedPiece> Pieces { get; init; } = new();
     public List<ScatterRule> Scatters { get; init; } = new();
+    /// <summary>How the map's preview scenes show it.</summary>
+    public MapPreview Preview { get; init; } = new();
 }
 
 /// <summary>One kit piece at a pose. <see cref="Size"/> is already filled in from the kind's default.</summary>

@@ -37,7 +37,7 @@ public static class MapFileReader
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new MapFileException(fileName, "(file)", "expected an object");
             var f = new JsonFields(fileName, "", doc.RootElement);
-            f.OnlyKnown("map", "palette", "terrain", "boundary", "pieces", "scatter");
+            f.OnlyKnown("map", "palette", "terrain", "boundary", "pieces", "scatter", "preview");
             string name = f.String("map");
             string expected = Path.GetFileNameWithoutExtension(fileName);
             if (name.Length == 0 || !name.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
@@ -55,6 +55,7 @@ public static class MapFileReader
                 Boundary = f.Has("boundary") ? ReadBoundary(f.Object("boundary")) : null,
                 Pieces = f.Objects("pieces").Select(p => ReadPiece(p, palette)).ToList(),
                 Scatters = f.Objects("scatter").Select(ReadScatter).ToList(),
+                Preview = f.Has("preview") ? ReadPreview(f.Object("preview")) : new MapPreview(),
             };
         }
     }
@@ -111,6 +112,30 @@ public static class MapFileReader
     {
         float[] n = MapFields.Numbers(f, name, 2, 0f, 1e5f);
         return new Vector2(n[0], n[1]);
+    }
+
+    private static MapPreview ReadPreview(JsonFields p)
+    {
+        p.OnlyKnown("sky", "ambient", "sun", "sun_angles", "fog", "fog_density", "views");
+        var d = new MapPreview();
+        string sky = p.String("sky", d.Sky);
+        if (Array.IndexOf(MissionFileReader.SkyNames, sky) < 0)
+            throw MapFields.Error(p, "sky", $"'{sky}' is not one of {string.Join(", ", MissionFileReader.SkyNames)}");
+        return new MapPreview
+        {
+            Sky = sky,
+            Ambient = p.Colour("ambient", d.Ambient),
+            Sun = p.Colour("sun", d.Sun),
+            SunAngles = p.Has("sun_angles") ? MapFields.Point(p, "sun_angles", 360f) : d.SunAngles,
+            FogColor = p.Colour("fog", d.FogColor),
+            FogDensity = p.Float("fog_density", d.FogDensity, 0f, 0.1f),
+            Views = p.Objects("views").Select(v =>
+            {
+                v.OnlyKnown("position", "yaw", "pitch");
+                float[] pos = MapFields.Numbers(v, "position", 3, -1e5f, 1e5f);
+                return new MapView(new Vector3(pos[0], pos[1], pos[2]), v.Float("yaw", 0f, -720f, 720f), v.Float("pitch", 0f, -90f, 90f));
+            }).ToList(),
+        };
     }
 
     private static MapBoundary ReadBoundary(JsonFields b)

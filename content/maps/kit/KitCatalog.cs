@@ -41,7 +41,7 @@ internal static class KitCatalog
             new("well", ["stone"], new Vector3(1.8f, 2.4f, 1.8f), PropPieces.BuildWell, SurfaceTags.Wall, Layers.Default),
             new("log_pile", ["logs"], new Vector3(3f, 1.2f, 1.6f), PropPieces.BuildLogPile, SurfaceTags.Wood, Layers.Default),
             new("water_tank", ["metal"], new Vector3(3f, 6.5f, 3f), PropPieces.BuildWaterTank, SurfaceTags.Metal, Layers.Default),
-            new("pole", ["wood"], new Vector3(0.3f, 7f, 0.3f), PropPieces.BuildPole, SurfaceTags.Wood, Layers.Default),
+            new("pole", ["wood", "post"], new Vector3(0.3f, 7f, 0.3f), PropPieces.BuildPole, SurfaceTags.Wood, Layers.Default),
             new("campfire", ["stones"], new Vector3(1.2f, 0.5f, 1.2f), PropPieces.BuildCampfire, GameObject.Untagged, Layers.Default),
         ];
         var d = new Dictionary<string, PieceKind>(StringComparer.Ordinal);

@@ -181,6 +181,7 @@ internal static class BuildingPieces
                     c.Beam(new Vector3(x, top - 0.18f, z * 0.93f), new Vector3(x, top - 0.2f, z * 1.02f + MathF.Sign(z) * 0.12f), 0.07f, 5, c.C("wood_dark"));
             }
             c.Box(new Vector3(s.X / 2 + 0.3f, py + 0.05f, -s.Z * 0.2f), new Vector3(0.6f, 0.12f, 0.16f), c.C("adobe_trim"));
+            RoofClutter(c, s, py);
         }
         else
         {
@@ -192,6 +193,39 @@ internal static class BuildingPieces
                 float x = -s.X / 2 + s.X * (i + 0.5f) / n;
                 c.Block(x, py, s.Z / 2 - 0.2f, new Vector3(s.X / n - 0.04f, 0.22f, 0.4f), c.Vary(bag, i, 0.08f));
                 c.Block(x, py, -s.Z / 2 + 0.2f, new Vector3(s.X / n - 0.04f, 0.22f, 0.4f), c.Vary(bag, i + 50, 0.08f));
+            }
+        }
+    }
+
+    /// <summary>What people keep on flat roofs: a water drum, the head of the roof stair, a line of washing.</summary>
+    private static void RoofClutter(PieceContext c, Vector3 s, float roof)
+    {
+        float pick = c.Random(50, 0f, 1f);
+        if (pick < 0.55f)
+        {
+            float x = s.X * c.Random(51, -0.3f, 0.3f), z = -s.Z * 0.25f;
+            Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(x, roof, z), 0.5f, 0.5f, 1.0f, 10, c.C("metal"));
+            Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(x, roof + 1.0f, z), 0.52f, 0.3f, 0.12f, 10, c.C("metal_dark"));
+        }
+        if (pick > 0.35f)
+        {
+            var head = new Vector3(MathF.Min(2f, s.X * 0.3f), 2.1f, MathF.Min(2.2f, s.Z * 0.35f));
+            float x = s.X / 2 - head.X / 2 - 0.25f, z = -s.Z / 2 + head.Z / 2 + 0.25f;
+            c.Block(x, roof, z, head, Palette.Shade(c.Main("adobe"), 1.04f));
+            c.Block(x, roof + head.Y, z, head + new Vector3(0.12f, -head.Y + 0.1f, 0.12f), c.C("adobe_trim"));
+            c.Block(x - head.X / 2 - 0.01f, roof, z, new Vector3(0.04f, 1.9f, 0.8f), c.C("door"));
+        }
+        if (pick > 0.7f)
+        {
+            float y = roof + 1.5f, x0 = -s.X * 0.35f, x1 = s.X * 0.1f, z = s.Z * 0.15f;
+            c.Block(x0, roof, z, new Vector3(0.06f, 1.5f, 0.06f), c.C("wood_dark"));
+            c.Block(x1, roof, z, new Vector3(0.06f, 1.5f, 0.06f), c.C("wood_dark"));
+            Color[] cloth = [c.C("plaster"), c.C("canvas_alt"), Color.FromHex("#4a6a9a")];
+            for (int i = 0; i < 3; i++)
+            {
+                float x = x0 + (x1 - x0) * (i + 0.7f) / 3.5f;
+                Shapes.TwoSided(c.Solid, PieceContext.I, cloth[i], new Vector3(x - 0.3f, y - 0.05f, z), new Vector3(x + 0.3f, y - 0.05f, z),
+                    new Vector3(x + 0.3f, y - 0.75f, z), new Vector3(x - 0.3f, y - 0.75f, z));
             }
         }
     }

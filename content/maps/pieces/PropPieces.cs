@@ -71,15 +71,29 @@ internal static class PropPieces
         Shapes.Box(sink, I, new Vector3(0, wheel + h * 0.2f, l / 2), new Vector3(w * 0.8f, h * 0.14f, 0.08f), c.C("metal"));
     }
 
+    /// <summary>A burnt-out lorry along Z: a cab at the front (+Z) and an open bed with low sides.</summary>
     private static void Truck(PieceContext c, Vector3 s, Color body)
     {
-        float wheel = 0.5f;
-        c.Block(0, wheel * 0.6f, -s.Z * 0.12f, new Vector3(s.X, 0.3f, s.Z * 0.75f), c.C("metal_dark"));
-        c.Block(0, wheel * 0.6f + 0.3f, -s.Z * 0.15f, new Vector3(s.X, s.Y * 0.35f, s.Z * 0.68f), body);
-        c.Block(0, wheel * 0.6f, s.Z * 0.35f, new Vector3(s.X * 0.95f, s.Y - wheel * 0.6f, s.Z * 0.28f), Palette.Shade(body, 0.9f));
-        c.Block(0, s.Y * 0.6f, s.Z * 0.49f, new Vector3(s.X * 0.8f, s.Y * 0.25f, 0.03f), c.C("window"));
-        foreach (float x in new[] { -s.X / 2 + 0.15f, s.X / 2 - 0.15f })
-        foreach (float z in new[] { -s.Z * 0.35f, -s.Z * 0.1f, s.Z * 0.33f })
+        const float wheel = 0.5f;
+        float w = s.X, l = s.Z;
+        float cabLength = MathF.Min(2.2f, l * 0.32f), frameTop = wheel + 0.35f;
+        c.Block(0, wheel * 0.5f, 0, new Vector3(w * 0.8f, 0.35f, l * 0.96f), c.C("metal_dark"));
+        // Cab: lower body, a narrower upper box with dark glass, a bumper.
+        float cz = l / 2 - cabLength / 2;
+        c.Block(0, frameTop, cz, new Vector3(w, 0.9f, cabLength), body);
+        c.Block(0, frameTop + 0.9f, cz - 0.1f, new Vector3(w * 0.96f, s.Y - frameTop - 0.9f, cabLength - 0.25f), Palette.Shade(body, 0.92f));
+        c.Block(0, frameTop + 1.05f, l / 2 - 0.13f, new Vector3(w * 0.8f, 0.5f, 0.04f), c.C("window"));
+        foreach (float x in new[] { -w / 2 - 0.01f, w / 2 + 0.01f })
+            c.Block(x, frameTop + 1.05f, cz - 0.1f, new Vector3(0.04f, 0.45f, cabLength * 0.5f), c.C("window"));
+        c.Block(0, wheel * 0.6f, l / 2 + 0.05f, new Vector3(w * 1.02f, 0.25f, 0.12f), c.C("metal"));
+        // Bed: floor and low sides, a little rusted through.
+        float bedLength = l - cabLength - 0.15f, bz = -l / 2 + bedLength / 2;
+        c.Block(0, frameTop, bz, new Vector3(w, 0.12f, bedLength), Palette.Shade(body, 0.8f));
+        foreach (float x in new[] { -w / 2 + 0.04f, w / 2 - 0.04f })
+            c.Block(x, frameTop + 0.12f, bz, new Vector3(0.08f, 0.6f, bedLength), c.Vary(body, (int)(x * 10), 0.1f));
+        c.Block(0, frameTop + 0.12f, -l / 2 + 0.04f, new Vector3(w, 0.6f, 0.08f), Palette.Shade(body, 0.85f));
+        foreach (float x in new[] { -w / 2 + 0.15f, w / 2 - 0.15f })
+        foreach (float z in new[] { -l * 0.35f, -l * 0.18f, l * 0.33f })
         {
             Matrix4x4 m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x + 0.15f, wheel, z);
             Shapes.Frustum(c.Solid, m, Vector3.Zero, wheel, wheel, 0.3f, 8, c.C("tyre"));
@@ -119,13 +133,14 @@ internal static class PropPieces
         c.ColliderBlock(0, 0, s.Z * 0.2f, table, SurfaceTags.Wood, Layers.Default);
         // Striped awning sloping down toward the back.
         int stripes = 6;
+        // High at the front posts, low at the back ones: a negative turn about X lifts +Z.
         float slope = MathF.Atan2(0.35f, s.Z);
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slope);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
         Color a = c.Piece.Color ?? c.C("canvas_alt"), b = c.Variant == "plain" ? a : c.C("plaster");
         for (int i = 0; i < stripes; i++)
         {
             float x = -s.X / 2 + s.X * (i + 0.5f) / stripes;
-            c.Box(new Vector3(x - 0.1f, s.Y - 0.17f, 0), new Vector3(s.X / stripes + 0.01f, 0.04f, s.Z + 0.3f), q, (i & 1) == 0 ? a : b);
+            c.Box(new Vector3(x, s.Y - 0.17f, 0), new Vector3(s.X / stripes + 0.01f, 0.04f, s.Z + 0.3f), q, (i & 1) == 0 ? a : b);
         }
         Color[] goods = [Color.FromHex("#c8782a"), Color.FromHex("#8aa03a"), Color.FromHex("#b03a2a"), Color.FromHex("#d8b040")];
         for (int i = 0; i < 5; i++)
@@ -206,14 +221,22 @@ internal static class PropPieces
         c.Finish(SurfaceTags.Metal, Layers.Default);
     }
 
+    /// <summary>A utility pole with its cross-arm ("wood"), or a plain post ("post": gate posts, flag poles).</summary>
     public static void BuildPole(PieceContext c)
     {
         Vector3 s = c.Size;
         Color wood = c.Main("wood_dark");
         Shapes.Taper(c.Solid, PieceContext.I, new Vector3(0, -0.5f, 0), new Vector3(0, s.Y, 0), s.X * 0.55f, s.X * 0.4f, 6, wood);
-        c.Box(new Vector3(0, s.Y - 0.5f, 0), new Vector3(1.6f, 0.12f, 0.12f), wood);
-        foreach (float x in new[] { -0.65f, 0f, 0.65f })
-            Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(x, s.Y - 0.44f, 0), 0.05f, 0.04f, 0.14f, 5, Color.FromHex("#d8d8c8"));
+        if (c.Variant == "post")
+        {
+            Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(0, s.Y, 0), s.X * 0.42f, 0.02f, s.X * 0.5f, 6, wood);
+        }
+        else
+        {
+            c.Box(new Vector3(0, s.Y - 0.5f, 0), new Vector3(1.6f, 0.12f, 0.12f), wood);
+            foreach (float x in new[] { -0.65f, 0f, 0.65f })
+                Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(x, s.Y - 0.44f, 0), 0.05f, 0.04f, 0.14f, 5, Color.FromHex("#d8d8c8"));
+        }
         c.ColliderBlock(0, 0, 0, new Vector3(s.X, s.Y, s.Z), SurfaceTags.Wood, Layers.Default);
         c.Finish(SurfaceTags.Wood, Layers.Default);
     }

@@ -71,6 +71,8 @@ public class MapFileTests
         { "{ \"map\": \"m\", \"scatter\": [ { \"kind\": \"palm\", \"count\": 5, \"area\": [0, 0, 10, 10], \"scale\": [2, 1] } ] }", "scatter[0].scale" },
         { "{ \"map\": \"m\", \"scatter\": [ { \"kind\": \"palm\", \"count\": 5, \"area\": [0, 0, 10, 10], \"avoid\": [[0, 0, 1]] } ] }", "scatter[0].avoid[0]" },
         { "{ \"map\": \"m\", " + Flat + ", \"scatter\": [ { \"kind\": \"tank\", \"count\": 5, \"area\": [0, 0, 10, 10] } ] }", "scatter[0].kind" },
+        { "{ \"map\": \"m\", \"preview\": { \"sky\": \"purple\" } }", "preview.sky" },
+        { "{ \"map\": \"m\", \"preview\": { \"views\": [ { \"position\": [0, 2, 0], \"pitch\": 100 } ] } }", "preview.views[0].pitch" },
     };
 
     [Theory]
