@@ -79,6 +79,13 @@ internal sealed class PieceContext
     public void Block(float x, float bottom, float z, Vector3 size, Color color) =>
         Shapes.Box(Solid, I, new Vector3(x, bottom + size.Y * 0.5f, z), size, color);
 
+    /// <summary>A slab resting on y = <paramref name="bottom"/> that is also seen from below (roofs, ceilings, decks).</summary>
+    public void Slab(float x, float bottom, float z, Vector3 size, Color color) =>
+        Shapes.Box(Solid, I, new Vector3(x, bottom + size.Y * 0.5f, z), size, color, bottom: true);
+
+    /// <summary>A turned slab seen from below too.</summary>
+    public void Slab(Vector3 center, Vector3 size, Quaternion rotation, Color color) => Shapes.Box(Solid, I, center, size, rotation, color, bottom: true);
+
     public void Beam(Vector3 from, Vector3 to, float radius, int sides, Color color) => Shapes.Beam(Solid, I, from, to, radius, sides, color);
 
     // ---- colliders

@@ -85,6 +85,34 @@ internal static class Shapes
         Face(s, m, inside, color, back);
     }
 
+    /// <summary>
+    /// A solid through rings of points (each ring the same number of points, in order round the
+    /// axis), capped at both ends: bags, pinched logs, anything a prism is too plain for.
+    /// </summary>
+    public static void Loft(ShapeSink s, Matrix4x4 m, Vector3[][] rings, Color color)
+    {
+        Vector3 inside = Vector3.Zero;
+        int count = 0;
+        foreach (Vector3[] ring in rings)
+        foreach (Vector3 p in ring)
+        {
+            inside += p;
+            count++;
+        }
+        inside /= count;
+        for (int r = 0; r + 1 < rings.Length; r++)
+        {
+            Vector3[] a = rings[r], b = rings[r + 1];
+            for (int i = 0; i < a.Length; i++)
+            {
+                int j = (i + 1) % a.Length;
+                Face(s, m, inside, color, a[i], a[j], b[j], b[i]);
+            }
+        }
+        Face(s, m, inside, color, rings[0]);
+        Face(s, m, inside, color, rings[^1]);
+    }
+
     /// <summary>A truncated cone standing on <paramref name="baseCenter"/> (a cylinder when both radii match, a cone when the top is 0).</summary>
     public static void Frustum(ShapeSink s, Matrix4x4 m, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides,
         Color color, bool caps = true, float phase = 0f)

@@ -126,7 +126,7 @@ internal static class BuildingPieces
         float u0 = o.U - o.Width / 2, u1 = o.U + o.Width / 2;
         float outFace = w.Outward * (w.Thickness / 2 + 0.03f);
         // Lintel over every opening, sill under windows.
-        c.Box(w.Point(o.U, o.Top + 0.07f, w.Outward * 0.03f), w.Extent(o.Width + 0.3f, 0.14f, w.Thickness + 0.06f), style.Trim);
+        Shapes.Box(c.Solid, PieceContext.I, w.Point(o.U, o.Top + 0.07f, w.Outward * 0.03f), w.Extent(o.Width + 0.3f, 0.14f, w.Thickness + 0.06f), style.Trim, bottom: true);
         if (!o.Door)
         {
             c.Box(w.Point(o.U, o.Bottom - 0.04f, w.Outward * 0.05f), w.Extent(o.Width + 0.16f, 0.08f, w.Thickness + 0.1f), style.Trim);
@@ -140,10 +140,11 @@ internal static class BuildingPieces
         }
         else
         {
-            // The door stands open against the inside of the wall.
-            float inFace = -w.Outward * (w.Thickness / 2 + 0.04f);
+            // The door stands open into the room, square to the wall, clear of the windows beside it.
+            float leaf = o.Width - 0.06f;
+            float inside = -w.Outward * (w.Thickness / 2 + leaf / 2 + 0.02f);
             float dh = o.Top - 0.05f;
-            c.Box(w.Point(u0 - o.Width / 2 + 0.02f, dh / 2, inFace), w.Extent(o.Width - 0.06f, dh, 0.05f), c.Vary(style.Frame, part, 0.08f));
+            c.Box(w.Point(u0 + 0.05f, dh / 2, inside), w.Extent(0.05f, dh, leaf), c.Vary(style.Frame, part, 0.08f));
             c.Box(w.Point(o.U, 0.02f, 0f), w.Extent(o.Width, 0.05f, w.Thickness + 0.1f), style.Trim);
         }
     }
@@ -153,7 +154,7 @@ internal static class BuildingPieces
         float top = s.Y;
         float slab = style.Thickness > 0.4f ? 0.4f : 0.25f;
         var slabSize = new Vector3(s.X + 0.12f, slab, s.Z + 0.12f);
-        c.Block(0, top, 0, slabSize, Palette.Shade(style.Wall, 0.96f));
+        c.Slab(0, top, 0, slabSize, Palette.Shade(style.Wall, 0.96f));
         c.ColliderBlock(0, top, 0, slabSize, style.Tag, Layers.Terrain);
         float py = top + slab;
         if (parapet)
@@ -235,7 +236,7 @@ internal static class BuildingPieces
         float y0 = style.FloorHeight, y1 = s.Y;
         // The floor between the storeys, seen from inside.
         var ceiling = new Vector3(s.X - 2 * style.Thickness, 0.25f, s.Z - 2 * style.Thickness);
-        c.Block(0, y0, 0, ceiling, c.C("interior"));
+        c.Slab(0, y0, 0, ceiling, c.C("interior"));
         c.ColliderBlock(0, y0, 0, ceiling, style.Tag, Layers.Terrain);
         foreach (WallLine w in lines)
         {
@@ -276,7 +277,7 @@ internal static class BuildingPieces
             var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
             var center = new Vector3(0, s.Y - 0.15f + (rise + 0.15f) / 2 + thick / 2, side * half / 2);
             var size = new Vector3(s.X + 2 * overhang, thick, len + 0.05f);
-            c.Box(center, size, q, c.Vary(roof, side + 3, 0.05f));
+            c.Slab(center, size, q, c.Vary(roof, side + 3, 0.05f));
             c.Collider(center, size, style.Tag, Layers.Terrain, q);
         }
         c.Box(new Vector3(0, s.Y + rise + 0.02f, 0), new Vector3(s.X + 2 * overhang + 0.05f, 0.12f, 0.22f), c.C("wood_dark"));
@@ -305,7 +306,7 @@ internal static class BuildingPieces
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(drop, s.Z + 0.6f));
         var center = new Vector3(0, s.Y - drop / 2 + thick / 2, 0);
         var size = new Vector3(s.X + 0.4f, thick, len);
-        c.Box(center, size, q, c.Main("rust"));
+        c.Slab(center, size, q, c.Main("rust"));
         c.Collider(center, size, style.Tag, Layers.Terrain, q);
         // Ribs on the walls.
         int ribs = (int)(s.X / 0.5f);

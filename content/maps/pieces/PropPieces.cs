@@ -140,7 +140,7 @@ internal static class PropPieces
         for (int i = 0; i < stripes; i++)
         {
             float x = -s.X / 2 + s.X * (i + 0.5f) / stripes;
-            c.Box(new Vector3(x, s.Y - 0.17f, 0), new Vector3(s.X / stripes + 0.01f, 0.04f, s.Z + 0.3f), q, (i & 1) == 0 ? a : b);
+            c.Slab(new Vector3(x, s.Y - 0.17f, 0), new Vector3(s.X / stripes + 0.01f, 0.04f, s.Z + 0.3f), q, (i & 1) == 0 ? a : b);
         }
         Color[] goods = [Color.FromHex("#c8782a"), Color.FromHex("#8aa03a"), Color.FromHex("#b03a2a"), Color.FromHex("#d8b040")];
         for (int i = 0; i < 5; i++)

@@ -63,19 +63,34 @@ internal static class SandbagPieces
         }
     }
 
-    /// <summary>One bag: a chamfered prism lying along X.</summary>
+    /// <summary>One bag lying along X: a rounded body pinched at both ends, a little askew.</summary>
     private static void Bag(PieceContext c, Matrix4x4 m, float x0, float x1, float y, float h, float zc, float d, Color color)
     {
-        float hz = d / 2 - 0.01f, top = y + h * 1.08f, bottom = y;
-        float ch = MathF.Min(0.06f, h * 0.35f);
-        // Profile in (z, y), extruded along the prism's Z axis; a quarter turn lays it along X.
-        Vector2[] profile =
+        int seed = (int)(x0 * 131f) ^ (int)(y * 977f) ^ (int)(zc * 313f);
+        float hz = d / 2 - 0.015f, height = h * 1.12f;
+        float sag = Hash.Range(seed, 1, -0.02f, 0.02f);
+        // Round the cross-section (z, y) about the bag's centre line.
+        Vector2[] section =
         [
-            new(zc - hz + ch, bottom), new(zc + hz - ch, bottom), new(zc + hz, bottom + ch), new(zc + hz - ch * 0.3f, top - ch),
-            new(zc + hz - ch * 1.5f, top), new(zc - hz + ch * 1.5f, top), new(zc - hz + ch * 0.3f, top - ch), new(zc - hz, bottom + ch),
+            new(-hz * 0.7f, 0f), new(hz * 0.7f, 0f), new(hz, height * 0.3f), new(hz * 0.85f, height * 0.78f),
+            new(hz * 0.4f, height), new(-hz * 0.4f, height), new(-hz * 0.85f, height * 0.78f), new(-hz, height * 0.3f),
         ];
-        // The quarter turn maps prism (x, y, z) to (z, y, −x): the profile's z lands on −z, so mirror it back.
-        for (int i = 0; i < profile.Length; i++) profile[i].X = -profile[i].X;
-        Shapes.Prism(c.Solid, Matrix4x4.CreateRotationY(MathF.PI / 2f) * m, profile, x0, x1, color);
+        float pinch = MathF.Min(0.09f, (x1 - x0) * 0.2f);
+        float[] xs = [x0, x0 + pinch, x1 - pinch, x1];
+        float[] scale = [0.62f, 1f, 1f, 0.62f];
+        var rings = new Vector3[xs.Length][];
+        for (int r = 0; r < xs.Length; r++)
+        {
+            rings[r] = new Vector3[section.Length];
+            for (int k = 0; k < section.Length; k++)
+            {
+                float sy = section[k].Y * (scale[r] < 1f ? 0.85f : 1f) + (scale[r] < 1f ? height * 0.05f : 0f);
+                rings[r][k] = new Vector3(xs[r], y + sy + sag * (r is 1 or 2 ? 1f : 0f), zc + section[k].X * scale[r]);
+            }
+        }
+        // A slight turn about the vertical so the courses do not look laid by a machine.
+        var centre = new Vector3((x0 + x1) / 2, y, zc);
+        Matrix4x4 turn = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateRotationY(Hash.Range(seed, 2, -0.06f, 0.06f)) * Matrix4x4.CreateTranslation(centre);
+        Shapes.Loft(c.Solid, turn * m, rings, color);
     }
 }

@@ -46,7 +46,7 @@ internal static class TowerPieces
 
         // Platform, walkable.
         var platform = new Vector3(side + 0.3f, 0.2f, side + 0.3f);
-        c.Block(0, h - 0.2f, 0, platform, deck);
+        c.Slab(0, h - 0.2f, 0, platform, deck);
         c.ColliderBlock(0, h - 0.2f, 0, platform, tag, Layers.Terrain);
         for (int i = 0; i < 6; i++)
             c.Block(-half + side * (i + 0.5f) / 6, h, 0, new Vector3(side / 6 - 0.03f, 0.02f, side + 0.3f), c.Vary(deck, i, 0.08f));
@@ -62,7 +62,7 @@ internal static class TowerPieces
 
         // Roof.
         var roof = new Vector3(side + 0.8f, 0.15f, side + 0.8f);
-        if (metal) c.Block(0, roofY, 0, roof, c.Main("rust"));
+        if (metal) c.Slab(0, roofY, 0, roof, c.Main("rust"));
         else
         {
             Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(0, roofY, 0), (side + 0.9f) * 0.72f, 0.05f, 1.1f, 4, c.Main("roof"), true, MathF.PI / 4f);
@@ -112,7 +112,7 @@ internal static class TowerPieces
             float t = (i + 0.5f) / steps;
             float y = h * (i + 1) / steps;
             float z = bottom + run * t;
-            c.Block(0, y - 0.06f, z, new Vector3(StairWidth, 0.06f, run / steps + 0.08f), c.Vary(deck, i, 0.08f));
+            c.Slab(0, y - 0.06f, z, new Vector3(StairWidth, 0.06f, run / steps + 0.08f), c.Vary(deck, i, 0.08f));
         }
         // Hand rails.
         foreach (float x in new[] { -StairWidth / 2 - 0.05f, StairWidth / 2 + 0.05f })

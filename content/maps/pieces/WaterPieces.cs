@@ -43,14 +43,14 @@ internal static class WaterPieces
         float w = s.X, len = s.Z, thick = MathF.Max(0.15f, s.Y);
         var deckSize = new Vector3(w, thick, len);
         c.ColliderBlock(0, -thick, 0, deckSize, tag, Layers.Terrain, "deck");
-        if (concrete) c.Block(0, -thick, 0, deckSize, deck);
+        if (concrete) c.Slab(0, -thick, 0, deckSize, deck);
         else
         {
             int planks = (int)(len / 0.3f);
             for (int i = 0; i < planks; i++)
             {
                 float z = -len / 2 + len * (i + 0.5f) / planks;
-                c.Block(c.Random(i, -0.04f, 0.04f), -0.08f, z, new Vector3(w + c.Random(i + 300, -0.1f, 0.1f), 0.08f, len / planks - 0.03f), c.Vary(deck, i, 0.1f));
+                c.Slab(c.Random(i, -0.04f, 0.04f), -0.08f, z, new Vector3(w + c.Random(i + 300, -0.1f, 0.1f), 0.08f, len / planks - 0.03f), c.Vary(deck, i, 0.1f));
             }
             foreach (float x in new[] { -w / 2 + 0.3f, 0f, w / 2 - 0.3f })
                 c.Block(x, -thick - 0.05f, 0, new Vector3(0.25f, thick - 0.02f, len), dark);
