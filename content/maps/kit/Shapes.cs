@@ -94,11 +94,11 @@ internal static class Shapes
         Vector3 inside = Vector3.Zero;
         int count = 0;
         foreach (Vector3[] ring in rings)
-        foreach (Vector3 p in ring)
-        {
-            inside += p;
-            count++;
-        }
+            foreach (Vector3 p in ring)
+            {
+                inside += p;
+                count++;
+            }
         inside /= count;
         for (int r = 0; r + 1 < rings.Length; r++)
         {
@@ -181,7 +181,7 @@ internal static class Shapes
         var p = new Vector3[dirs.Length];
         for (int i = 0; i < dirs.Length; i++)
         {
-            float k = 1f + roughness * (Hash.Signed(seed, i) );
+            float k = 1f + roughness * (Hash.Signed(seed, i));
             Vector3 d = dirs[i] * k;
             if (flatBottom && d.Y < -0.2f) d.Y = -0.2f;
             p[i] = center + d * radii;

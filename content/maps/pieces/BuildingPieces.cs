@@ -293,8 +293,8 @@ internal static class BuildingPieces
         }
         // Corner posts and a stove pipe.
         foreach (float x in new[] { -s.X / 2, s.X / 2 })
-        foreach (float z in new[] { -s.Z / 2, s.Z / 2 })
-            c.Block(x - MathF.Sign(x) * 0.1f, -0.2f, z - MathF.Sign(z) * 0.1f, new Vector3(0.28f, s.Y + 0.25f, 0.28f), style.Trim);
+            foreach (float z in new[] { -s.Z / 2, s.Z / 2 })
+                c.Block(x - MathF.Sign(x) * 0.1f, -0.2f, z - MathF.Sign(z) * 0.1f, new Vector3(0.28f, s.Y + 0.25f, 0.28f), style.Trim);
         c.Beam(new Vector3(s.X * 0.25f, s.Y + rise * 0.4f, -s.Z * 0.2f), new Vector3(s.X * 0.25f, s.Y + rise + 0.9f, -s.Z * 0.2f), 0.1f, 6, c.C("metal_dark"));
     }
 

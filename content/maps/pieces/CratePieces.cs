@@ -58,8 +58,8 @@ internal static class CratePieces
         Shapes.Box(sink, m, new Vector3(0, h.Y, 0), size - new Vector3(0.02f), color);
         Color edge = Palette.Shade(color, 0.72f);
         foreach (float x in new[] { -1f, 1f })
-        foreach (float z in new[] { -1f, 1f })
-            Shapes.Box(sink, m, new Vector3(x * (h.X - e / 2), h.Y, z * (h.Z - e / 2)), new Vector3(e + 0.01f, size.Y, e + 0.01f), edge);
+            foreach (float z in new[] { -1f, 1f })
+                Shapes.Box(sink, m, new Vector3(x * (h.X - e / 2), h.Y, z * (h.Z - e / 2)), new Vector3(e + 0.01f, size.Y, e + 0.01f), edge);
         foreach (float y in new[] { e / 2, size.Y - e / 2 })
         {
             foreach (float z in new[] { -1f, 1f })

@@ -26,8 +26,8 @@ internal static class PropPieces
         }
         Color frame = Palette.Shade(body, 0.65f);
         foreach (float y in new[] { 0.06f, s.Y - 0.06f })
-        foreach (float z in new[] { -s.Z / 2, s.Z / 2 })
-            c.Box(new Vector3(0, y, z), new Vector3(s.X + 0.02f, 0.13f, 0.1f), frame);
+            foreach (float z in new[] { -s.Z / 2, s.Z / 2 })
+                c.Box(new Vector3(0, y, z), new Vector3(s.X + 0.02f, 0.13f, 0.1f), frame);
         // Doors at the +X end with their locking bars.
         c.Block(s.X / 2 + 0.02f, 0.1f, 0, new Vector3(0.04f, s.Y - 0.2f, s.Z - 0.2f), Palette.Shade(body, 0.9f));
         foreach (float z in new[] { -s.Z * 0.35f, -s.Z * 0.12f, s.Z * 0.12f, s.Z * 0.35f })
@@ -63,11 +63,11 @@ internal static class PropPieces
         for (int i = 0; i < glass.Length; i++) glass[i].X = -glass[i].X;
         Shapes.Prism(sink, across, glass, -w * 0.46f, w * 0.46f, c.C("window"));
         foreach (float x in new[] { -w / 2 + 0.12f, w / 2 - 0.12f })
-        foreach (float z in new[] { -l * 0.32f, l * 0.32f })
-        {
-            Matrix4x4 m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x + 0.12f, wheel, z);
-            Shapes.Frustum(sink, m, Vector3.Zero, wheel, wheel, 0.24f, 8, c.C("tyre"));
-        }
+            foreach (float z in new[] { -l * 0.32f, l * 0.32f })
+            {
+                Matrix4x4 m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x + 0.12f, wheel, z);
+                Shapes.Frustum(sink, m, Vector3.Zero, wheel, wheel, 0.24f, 8, c.C("tyre"));
+            }
         Shapes.Box(sink, I, new Vector3(0, wheel + h * 0.2f, l / 2), new Vector3(w * 0.8f, h * 0.14f, 0.08f), c.C("metal"));
     }
 
@@ -93,11 +93,11 @@ internal static class PropPieces
             c.Block(x, frameTop + 0.12f, bz, new Vector3(0.08f, 0.6f, bedLength), c.Vary(body, (int)(x * 10), 0.1f));
         c.Block(0, frameTop + 0.12f, -l / 2 + 0.04f, new Vector3(w, 0.6f, 0.08f), Palette.Shade(body, 0.85f));
         foreach (float x in new[] { -w / 2 + 0.15f, w / 2 - 0.15f })
-        foreach (float z in new[] { -l * 0.35f, -l * 0.18f, l * 0.33f })
-        {
-            Matrix4x4 m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x + 0.15f, wheel, z);
-            Shapes.Frustum(c.Solid, m, Vector3.Zero, wheel, wheel, 0.3f, 8, c.C("tyre"));
-        }
+            foreach (float z in new[] { -l * 0.35f, -l * 0.18f, l * 0.33f })
+            {
+                Matrix4x4 m = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x + 0.15f, wheel, z);
+                Shapes.Frustum(c.Solid, m, Vector3.Zero, wheel, wheel, 0.3f, 8, c.C("tyre"));
+            }
     }
 
     public static void BuildTent(PieceContext c)
@@ -113,8 +113,8 @@ internal static class PropPieces
         foreach (float z in new[] { -s.Z / 2 - 0.1f, s.Z / 2 + 0.1f })
             c.Block(0, 0, z, new Vector3(0.07f, s.Y + 0.1f, 0.07f), c.C("wood_dark"));
         foreach (int side in new[] { -1, 1 })
-        foreach (float z in new[] { -s.Z * 0.4f, s.Z * 0.4f })
-            c.Beam(new Vector3(side * w, s.Y * 0.38f, z), new Vector3(side * (w + 0.9f), 0, z), 0.015f, 3, c.C("metal_dark"));
+            foreach (float z in new[] { -s.Z * 0.4f, s.Z * 0.4f })
+                c.Beam(new Vector3(side * w, s.Y * 0.38f, z), new Vector3(side * (w + 0.9f), 0, z), 0.015f, 3, c.C("metal_dark"));
         c.ColliderBlock(0, 0, 0, new Vector3(s.X * 0.9f, s.Y * 0.7f, s.Z), GameObject.Untagged, Layers.Default);
         c.Finish(GameObject.Untagged, Layers.Default);
     }
@@ -206,11 +206,11 @@ internal static class PropPieces
         float legs = s.Y * 0.58f, r = s.X * 0.46f;
         Color metal = c.Main("metal"), dark = c.C("metal_dark");
         foreach (float x in new[] { -r * 0.75f, r * 0.75f })
-        foreach (float z in new[] { -r * 0.75f, r * 0.75f })
-        {
-            c.Beam(new Vector3(x * 1.15f, -0.2f, z * 1.15f), new Vector3(x, legs, z), 0.08f, 5, dark);
-            c.ColliderBlock(x, 0, z, new Vector3(0.18f, legs, 0.18f), SurfaceTags.Metal, Layers.Default);
-        }
+            foreach (float z in new[] { -r * 0.75f, r * 0.75f })
+            {
+                c.Beam(new Vector3(x * 1.15f, -0.2f, z * 1.15f), new Vector3(x, legs, z), 0.08f, 5, dark);
+                c.ColliderBlock(x, 0, z, new Vector3(0.18f, legs, 0.18f), SurfaceTags.Metal, Layers.Default);
+            }
         c.Beam(new Vector3(-r * 0.8f, legs * 0.45f, -r * 0.8f), new Vector3(r * 0.8f, legs * 0.45f, r * 0.8f), 0.04f, 4, dark);
         c.Beam(new Vector3(r * 0.8f, legs * 0.45f, -r * 0.8f), new Vector3(-r * 0.8f, legs * 0.45f, r * 0.8f), 0.04f, 4, dark);
         Shapes.Frustum(c.Solid, PieceContext.I, new Vector3(0, legs, 0), r, r, s.Y - legs - 0.5f, 12, metal);

@@ -56,15 +56,15 @@ internal static class RoadPieces
         const float tile = 1.5f;
         int nx = Math.Max(1, (int)MathF.Round(s.X / tile)), nz = Math.Max(1, (int)MathF.Round(s.Z / tile));
         for (int j = 0; j < nz; j++)
-        for (int i = 0; i < nx; i++)
-        {
-            float x0 = -s.X / 2 + s.X * i / nx + 0.03f, x1 = -s.X / 2 + s.X * (i + 1) / nx - 0.03f;
-            float z0 = -s.Z / 2 + s.Z * j / nz + 0.03f, z1 = -s.Z / 2 + s.Z * (j + 1) / nz - 0.03f;
-            Vector3 a = OnGround(c, x0, z0, Lift), b = OnGround(c, x0, z1, Lift), d = OnGround(c, x1, z1, Lift), e = OnGround(c, x1, z0, Lift);
-            Color k = c.Vary(color, j * nx + i, 0.07f);
-            c.Ground.Triangle(a, b, d, k);
-            c.Ground.Triangle(a, d, e, k);
-        }
+            for (int i = 0; i < nx; i++)
+            {
+                float x0 = -s.X / 2 + s.X * i / nx + 0.03f, x1 = -s.X / 2 + s.X * (i + 1) / nx - 0.03f;
+                float z0 = -s.Z / 2 + s.Z * j / nz + 0.03f, z1 = -s.Z / 2 + s.Z * (j + 1) / nz - 0.03f;
+                Vector3 a = OnGround(c, x0, z0, Lift), b = OnGround(c, x0, z1, Lift), d = OnGround(c, x1, z1, Lift), e = OnGround(c, x1, z0, Lift);
+                Color k = c.Vary(color, j * nx + i, 0.07f);
+                c.Ground.Triangle(a, b, d, k);
+                c.Ground.Triangle(a, d, e, k);
+            }
         // Grout below the tiles.
         Strip(c, -s.X / 2, s.X / 2, -s.Z / 2, s.Z / 2, Lift - 0.01f, Palette.Shade(color, 0.7f), 1);
     }

@@ -29,11 +29,11 @@ internal static class TowerPieces
 
         // Posts, cross braces.
         foreach (float x in new[] { -half + 0.12f, half - 0.12f })
-        foreach (float z in new[] { -half + 0.12f, half - 0.12f })
-        {
-            c.Block(x, -0.3f, z, new Vector3(0.24f, roofY + 0.3f, 0.24f), c.Vary(frame, (int)(x * 10 + z), 0.06f));
-            c.ColliderBlock(x, 0, z, new Vector3(0.24f, h, 0.24f), tag, Layers.Default);
-        }
+            foreach (float z in new[] { -half + 0.12f, half - 0.12f })
+            {
+                c.Block(x, -0.3f, z, new Vector3(0.24f, roofY + 0.3f, 0.24f), c.Vary(frame, (int)(x * 10 + z), 0.06f));
+                c.ColliderBlock(x, 0, z, new Vector3(0.24f, h, 0.24f), tag, Layers.Default);
+            }
         for (int f = 0; f < 4; f++)
         {
             Matrix4x4 m = Matrix4x4.CreateRotationY(MathF.PI / 2f * f);

@@ -16,17 +16,17 @@ internal static class WaterPieces
         float cell = MathF.Max(4f, MathF.Max(s.X, s.Z) / 150f);
         int nx = Math.Clamp((int)MathF.Ceiling(s.X / cell), 1, 300), nz = Math.Clamp((int)MathF.Ceiling(s.Z / cell), 1, 300);
         for (int j = 0; j < nz; j++)
-        for (int i = 0; i < nx; i++)
-        {
-            float x0 = -s.X / 2 + s.X * i / nx, x1 = -s.X / 2 + s.X * (i + 1) / nx;
-            float z0 = -s.Z / 2 + s.Z * j / nz, z1 = -s.Z / 2 + s.Z * (j + 1) / nz;
-            var a = new Vector3(x0, 0, z0);
-            var b = new Vector3(x0, 0, z1);
-            var d = new Vector3(x1, 0, z1);
-            var e = new Vector3(x1, 0, z0);
-            c.Water.Triangle(a, b, d, water);
-            c.Water.Triangle(a, d, e, water);
-        }
+            for (int i = 0; i < nx; i++)
+            {
+                float x0 = -s.X / 2 + s.X * i / nx, x1 = -s.X / 2 + s.X * (i + 1) / nx;
+                float z0 = -s.Z / 2 + s.Z * j / nz, z1 = -s.Z / 2 + s.Z * (j + 1) / nz;
+                var a = new Vector3(x0, 0, z0);
+                var b = new Vector3(x0, 0, z1);
+                var d = new Vector3(x1, 0, z1);
+                var e = new Vector3(x1, 0, z0);
+                c.Water.Triangle(a, b, d, water);
+                c.Water.Triangle(a, d, e, water);
+            }
         // A trigger: shots see the surface, walkers wade through.
         c.Collider(new Vector3(0, -s.Y / 2, 0), new Vector3(s.X, s.Y, s.Z), SurfaceTags.Water, Layers.Water, null, null, trigger: true);
         c.Finish(SurfaceTags.Water, Layers.Water);

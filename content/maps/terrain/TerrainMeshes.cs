@@ -49,13 +49,13 @@ internal static class TerrainMeshes
         float[,] h = Heights(shape, xs, zs);
         int n = xs.Length;
         for (int j = 0; j + 1 < n; j++)
-        for (int i = 0; i + 1 < n; i++)
-        {
-            Vector3 a = P(xs, zs, h, i, j), b = P(xs, zs, h, i, j + 1), c = P(xs, zs, h, i + 1, j + 1), d = P(xs, zs, h, i + 1, j);
-            int k = 0;
-            foreach ((Vector3 p, Vector3 q, Vector3 r) in CellTriangles(i, j, a, b, c, d))
-                triangle(p, q, r, FacetColor(shape, palette, p, q, r, (i * 7919 + j) * 2 + k++));
-        }
+            for (int i = 0; i + 1 < n; i++)
+            {
+                Vector3 a = P(xs, zs, h, i, j), b = P(xs, zs, h, i, j + 1), c = P(xs, zs, h, i + 1, j + 1), d = P(xs, zs, h, i + 1, j);
+                int k = 0;
+                foreach ((Vector3 p, Vector3 q, Vector3 r) in CellTriangles(i, j, a, b, c, d))
+                    triangle(p, q, r, FacetColor(shape, palette, p, q, r, (i * 7919 + j) * 2 + k++));
+            }
     }
 
     /// <summary>The collider over the middle (cells whose centre lies within ±<see cref="TerrainSettings.ColliderHalf"/>), sharing vertices.</summary>
@@ -70,19 +70,19 @@ internal static class TerrainMeshes
         int count = hi - lo + 1;
         var vertices = new Vector3[count * count];
         for (int j = 0; j < count; j++)
-        for (int i = 0; i < count; i++)
-        {
-            float x = xs[lo + i], z = zs[lo + j];
-            vertices[j * count + i] = new Vector3(x, shape.Height(x, z), z);
-        }
+            for (int i = 0; i < count; i++)
+            {
+                float x = xs[lo + i], z = zs[lo + j];
+                vertices[j * count + i] = new Vector3(x, shape.Height(x, z), z);
+            }
         var indices = new List<int>((count - 1) * (count - 1) * 6);
         for (int j = 0; j + 1 < count; j++)
-        for (int i = 0; i + 1 < count; i++)
-        {
-            int a = j * count + i, b = (j + 1) * count + i, c = (j + 1) * count + i + 1, d = j * count + i + 1;
-            if (((lo + i + lo + j) & 1) == 0) indices.AddRange([a, b, c, a, c, d]);
-            else indices.AddRange([a, b, d, b, c, d]);
-        }
+            for (int i = 0; i + 1 < count; i++)
+            {
+                int a = j * count + i, b = (j + 1) * count + i, c = (j + 1) * count + i + 1, d = j * count + i + 1;
+                if (((lo + i + lo + j) & 1) == 0) indices.AddRange([a, b, c, a, c, d]);
+                else indices.AddRange([a, b, d, b, c, d]);
+            }
         var normals = new Vector3[vertices.Length];
         Array.Fill(normals, Vector3.UnitY);
         return new Mesh("ground_collider", vertices, normals, new Vector2[vertices.Length], indices.ToArray());
@@ -93,8 +93,8 @@ internal static class TerrainMeshes
         int n = xs.Length;
         var h = new float[n, n];
         for (int j = 0; j < n; j++)
-        for (int i = 0; i < n; i++)
-            h[i, j] = shape.Height(xs[i], zs[j]);
+            for (int i = 0; i < n; i++)
+                h[i, j] = shape.Height(xs[i], zs[j]);
         return h;
     }
 
