@@ -25,6 +25,7 @@ public static class GameSetup
         FirstLaunchDefaults.Apply(options.DevelopmentBuild, doNotIncreaseCoins: false, canShowDirectRateUs: false);
 
         var maps = new MapLibrary();
+        StandardMaps.Register(maps, Path.Combine(dataRoot, "maps"), world.Log);
         MissionContent content = MissionContent.Load(world.Log, maps, Path.Combine(dataRoot, "missions"));
         MissionScene.Register(world, content);
 

@@ -35,7 +35,7 @@ public static class RenderBenchmark
         World world = host.World;
         DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20, Hud: false));
         RenderScene scene = RenderScene.Of(world);
-        Console.WriteLine($"scene: {scene.MeshRenderers.Count} mesh renderers, {CountSoldiers(world)} soldiers, {scene.ParticleSystems.Count} emitters, {scene.Lights.Count} lights");
+        Console.WriteLine($"scene: {scene.MeshRenderers.Count} mesh renderers (300+ props, the rest soldiers' parts), {CountSoldiers(world)} soldiers, {scene.ParticleSystems.Count} emitters, {scene.Lights.Count} lights");
 
         int shadowSize = 2048;
         int sizeArg = Array.IndexOf(args, "--shadow-size");
@@ -44,7 +44,7 @@ public static class RenderBenchmark
         Console.WriteLine($"4x MSAA {(msaa ? "on" : "off")}, shadow map {(shadows ? $"{shadowSize}²" : "off")}");
         var engineTimes = new List<double>(frames);
         int drawCalls = 0, shadowCalls = 0, particles = 0;
-        double stepMs = 0, submitMs = 0, swapMs = 0;
+        double stepMs = 0, submitMs = 0, swapMs = 0, gatherMs = 0;
         var clock = WallClock.StartNew();
         long allocStart = 0;
         for (int i = 0; i < warmup + frames; i++)
@@ -61,6 +61,7 @@ public static class RenderBenchmark
             if (i >= warmup)
             {
                 stepMs += (t1 - t0) * 1000.0;
+                gatherMs += renderer.Stats.GatherMs;
                 submitMs += (t2 - t1) * 1000.0;
                 swapMs += (clock.Seconds - t2) * 1000.0;
                 engineTimes.Add(dt);
@@ -72,7 +73,7 @@ public static class RenderBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         Console.WriteLine($"  managed allocation in steady frames: {allocated / (double)frames:F0} bytes per frame");
         Report("engine", engineTimes, $"{drawCalls} draw calls ({shadowCalls} shadow), {renderer.Stats.Triangles / 1000}k triangles, {particles} particles");
-        Console.WriteLine($"  per frame: simulation {stepMs / frames:F2} ms, draw submission {submitMs / frames:F2} ms, present (GPU finish + swap) {swapMs / frames:F2} ms");
+        Console.WriteLine($"  per frame: simulation {stepMs / frames:F2} ms, draw submission {submitMs / frames:F2} ms (of which gathering and culling {gatherMs / frames:F2} ms), present (GPU finish + swap) {swapMs / frames:F2} ms");
 
         if (!rawToo)
         {
@@ -106,8 +107,8 @@ public static class RenderBenchmark
     private static int CountSoldiers(World world)
     {
         int n = 0;
-        foreach (MeshRenderer r in RenderScene.Of(world).MeshRenderers)
-            if (r.GameObject.Name == "Soldier") n++;
+        foreach (GameObject go in world.AllObjects)
+            if (go.Name == "Soldier" && go.GetComponent<Animator>() is not null) n++;
         return n;
     }
 

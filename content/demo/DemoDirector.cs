@@ -12,7 +12,10 @@ public sealed class DemoDirector : Behaviour
     public GameObject? Explosion;
     public Vector3 Target;
     /// <summary>The soldier under fire: each hit flashes it white ("_Brightness" 2 for 0.1 s).</summary>
-    public MeshRenderer? HitFlash;
+    public List<MeshRenderer> HitFlash = new();
+    public LineRenderer? Laser;
+    public Transform? LaserFrom;
+    public Vector3 LaserTo;
     private int flashFrames;
     public int ShotEveryFrames = 12;
     public int FirstExplosionFrame = 48;
@@ -23,21 +26,26 @@ public sealed class DemoDirector : Behaviour
     protected override void Update()
     {
         frame++;
+        if (Laser is not null && LaserFrom is not null)
+        {
+            Laser.SetPosition(0, LaserFrom.Position);
+            Laser.SetPosition(1, LaserTo);
+        }
         if (ShotEveryFrames > 0 && frame % ShotEveryFrames == 0)
         {
             Fire(MuzzleFlash, 6);
             Fire(Tracer, 1);
             Fire(Casings, 1);
-            if (HitFlash is not null)
+            foreach (MeshRenderer r in HitFlash)
             {
-                if (HitFlash.Material!.Shader != Shaders.Ghost) HitFlash.SwapShader(Shaders.Ghost);
-                HitFlash.Material.SetFloat("_Brightness", 2f);
+                if (r.Material!.Shader != Shaders.Ghost) r.SwapShader(Shaders.Ghost);
+                r.Material.SetFloat("_Brightness", 2f);
                 flashFrames = 6;
             }
         }
         else if (flashFrames > 0 && --flashFrames == 0)
         {
-            HitFlash?.Material!.SetFloat("_Brightness", 0f);
+            foreach (MeshRenderer r in HitFlash) r.Material!.SetFloat("_Brightness", 0f);
         }
         if (frame == FirstExplosionFrame || (frame > FirstExplosionFrame && (frame - FirstExplosionFrame) % ExplosionEveryFrames == 0))
             Replay(Explosion);

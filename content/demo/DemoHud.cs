@@ -55,7 +55,9 @@ public static class DemoHud
         Text ammo = UiFactory.CreateText("Ammo", ringBack, "24", 26f);
         ammo.Color = Color.White;
 
-        // Titles, bottom left.
+        // Titles, bottom left, on a dark band so they read on snow as well as at night.
+        Image band = UiFactory.CreateImage("TitleBand", canvas, new Color(0f, 0f, 0f, 0.45f));
+        Place(band.GetComponent<RectTransform>()!, new Vector2(0, 0), new Vector2(12, 8), new Vector2(360, 90));
         Text title = UiFactory.CreateText("Title", canvas, "REDOUBT  render demo", 30f, TextAnchor.LowerLeft);
         title.Color = new Color(1f, 0.97f, 0.9f);
         Place(title.GetComponent<RectTransform>()!, new Vector2(0, 0), new Vector2(24, 52), new Vector2(520, 40));

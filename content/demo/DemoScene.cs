@@ -4,7 +4,7 @@ using Redoubt.Engine;
 namespace Redoubt.Content;
 
 /// <summary>How much the demo scene holds: the look test uses the defaults, the render benchmark asks for more.</summary>
-public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0, bool Hud = true)
+public sealed record DemoLoad(int MinMeshes = 0, int MinSoldiers = 0, int MinEmitters = 0, bool Hud = true, bool Navigation = true)
 {
     public static readonly DemoLoad Default = new();
 }
@@ -82,8 +82,8 @@ public static class DemoScene
         sunGo.AddComponent(new Light { Type = LightType.Directional, Color = pal.SunColor, Intensity = pal.SunIntensity, Shadows = true });
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(-3f, 4.2f, -17.5f);
-        camGo.Transform.LookAt(new Vector3(3f, 1.6f, 10f));
+        camGo.Transform.Position = new Vector3(-3.5f, 3.4f, -14.5f);
+        camGo.Transform.LookAt(new Vector3(3f, 1.5f, 10f));
         camGo.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 600f, ClearColor = pal.FogColor });
 
         // Ground.
@@ -157,8 +157,6 @@ public static class DemoScene
         }
 
         // Soldiers: ours in the foreground behind the sandbags, theirs across the yard.
-        Color ours = Color.FromHex("#556b3a"), oursHelmet = Color.FromHex("#3f4f2c");
-        Color theirs = Color.FromHex("#7b6f5e"), theirsHelmet = Color.FromHex("#5a3b32");
         var soldiers = new List<(SoldierPose Pose, bool Ours, float X, float Z, float Yaw)>
         {
             (SoldierPose.Aiming, true, 1.2f, -6.8f, 4f), (SoldierPose.Kneeling, true, -1.8f, -6.6f, -3f), (SoldierPose.Standing, true, -6.8f, -4f, 30f),
@@ -166,35 +164,33 @@ public static class DemoScene
         };
         for (int i = soldiers.Count; i < load.MinSoldiers; i++)
             soldiers.Add(((SoldierPose)(i % 3), i % 2 == 0, rng.Range(-20f, 20f), rng.Range(0f, 40f), rng.Range(0f, 360f)));
-        var meshesByKind = new Dictionary<(SoldierPose, bool), Mesh>();
-        Transform? shooter = null, laserSoldier = null;
+        RenderScene scene = RenderScene.Of(world);
+        int soldierParts = 0;
+        GameObject? shooter = null, laserSoldier = null;
         Vector3 target = new(4.5f, 1.4f, 16f);
         var dir = new DemoDirector { Target = target };
         foreach (var s in soldiers)
         {
-            if (!meshesByKind.TryGetValue((s.Pose, s.Ours), out Mesh? m))
-            {
-                m = PlaceholderSoldier.Build(s.Pose, s.Ours ? ours : theirs, s.Ours ? oursHelmet : theirsHelmet);
-                meshesByKind[(s.Pose, s.Ours)] = m;
-            }
-            GameObject go = Add(root, "Soldier", m, OnGround(s.X, s.Z), s.Yaw, new Material("Soldier", Color.White, Shaders.Ghost));
+            int before = scene.MeshRenderers.Count;
+            GameObject go = DemoSoldiers.Spawn(s.Pose, s.Ours ? SoldierLooks.Player : SoldierLooks.Enemy, OnGround(s.X, s.Z), s.Yaw, root.Transform);
+            soldierParts += scene.MeshRenderers.Count - before;
             go.Tag = s.Ours ? "Untagged" : "enemy_soldier";
-            if (s.Ours && s.Pose == SoldierPose.Aiming && shooter is null) shooter = go.Transform;
-            if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier is null) laserSoldier = go.Transform;
-            if (!s.Ours && s.Pose == SoldierPose.Aiming) dir.HitFlash = go.GetComponent<MeshRenderer>();
+            if (s.Ours && s.Pose == SoldierPose.Aiming && shooter is null) shooter = go;
+            if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier is null) laserSoldier = go;
+            if (!s.Ours && s.Pose == SoldierPose.Aiming && dir.HitFlash.Count == 0) go.GetComponentsInChildren(dir.HitFlash);
         }
 
-        // Effects: the firefight and a burning barrel.
+        // Effects: the firefight and a burning barrel, fired from the rifle's muzzle.
         var director = new GameObject("DemoDirector");
-        if (shooter is not null)
+        Transform? muzzle = shooter is null ? null : DemoSoldiers.Muzzle(shooter);
+        if (muzzle is not null)
         {
-            Vector3 muzzle = shooter.TransformPoint(PlaceholderSoldier.MuzzleOffset(SoldierPose.Aiming));
-            Quaternion aim = Rotation.LookRotation(target - muzzle);
-            dir.MuzzleFlash = ParticleEffects.Create(ParticleEffectKind.MuzzleFlash, muzzle, aim, null, keep: true);
-            dir.Tracer = ParticleEffects.Create(ParticleEffectKind.Tracer, muzzle, aim, null, keep: true);
-            dir.Casings = ParticleEffects.Create(ParticleEffectKind.ShellCasings, muzzle - aim.Rotate(new Vector3(0, 0, 0.6f)),
-                Rotation.LookRotation(shooter.Right + Vector3.UnitY), null, keep: true);
-            foreach (ParticleSystem p in dir.Casings.GetComponentsInChildren<ParticleSystem>(true)) p.FloorHeight = GroundHeight(muzzle.X, muzzle.Z);
+            dir.MuzzleFlash = OnMuzzle(ParticleEffectKind.MuzzleFlash, muzzle);
+            dir.Tracer = OnMuzzle(ParticleEffectKind.Tracer, muzzle);
+            dir.Casings = ParticleEffects.Create(ParticleEffectKind.ShellCasings, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
+            dir.Casings.Transform.LocalPosition = new Vector3(0.05f, 0f, -0.45f);
+            dir.Casings.Transform.LocalRotation = Rotation.LookRotation(new Vector3(1f, 1f, 0f));
+            foreach (ParticleSystem p in dir.Casings.GetComponentsInChildren<ParticleSystem>(true)) p.FloorHeight = GroundHeight(1.2f, -6.8f);
         }
         dir.Explosion = ParticleEffects.Create(ParticleEffectKind.Explosion, OnGround(2.5f, 10.5f), Rotation.Euler(-90f, 0f, 0f), null, keep: true);
         foreach (ParticleSystem p in dir.Explosion.GetComponentsInChildren<ParticleSystem>(true)) p.Stop(true);
@@ -205,14 +201,16 @@ public static class DemoScene
         ParticleEffects.Create(ParticleEffectKind.Smoke, OnGround(-20f, 32f), Rotation.Euler(-90f, 0f, 0f));
 
         // A laser sight from the kneeling soldier.
-        if (laserSoldier is not null)
+        Transform? laserMuzzle = laserSoldier is null ? null : DemoSoldiers.Muzzle(laserSoldier);
+        if (laserMuzzle is not null)
         {
+            // A laser sight, as the game's aiming draws it: from the muzzle to what it points at.
             var laserGo = new GameObject("Laser");
             var line = new LineRenderer { StartWidth = 0.025f, EndWidth = 0.02f, StartColor = new Color(1f, 0.15f, 0.1f, 0.9f), EndColor = new Color(1f, 0.1f, 0.1f, 0.5f) };
             laserGo.AddComponent(line);
-            Vector3 from = laserSoldier.TransformPoint(PlaceholderSoldier.MuzzleOffset(SoldierPose.Kneeling));
-            line.SetPosition(0, from);
-            line.SetPosition(1, new Vector3(-2.5f, 1.3f, 19f));
+            dir.Laser = line;
+            dir.LaserFrom = laserMuzzle;
+            dir.LaserTo = new Vector3(-2.5f, 1.3f, 19f);
         }
 
         // Bullet holes on the nearest house wall.
@@ -227,10 +225,16 @@ public static class DemoScene
 
         if (load.Hud) DemoHud.Build(new Vector3(3f, 0f, 12f));
 
-        // More of everything for the benchmark.
-        RenderScene scene = RenderScene.Of(world);
+        // The yard's floor for physics and navigation (the hills around are scenery); F4 shows the walkable surface.
+        var floor = new GameObject("Floor");
+        floor.Transform.SetParent(root.Transform, false);
+        floor.Transform.Position = new Vector3(3f, -0.5f, 12f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(56f, 1f, 56f) });
+        if (load.Navigation) NavMesh.BakeScene(NavAgentSettings.Soldier);
+
+        // More of everything for the benchmark (soldiers' parts do not count as meshes here).
         int extra = 0;
-        while (scene.MeshRenderers.Count < load.MinMeshes)
+        while (scene.MeshRenderers.Count - soldierParts < load.MinMeshes)
         {
             float x = rng.Range(-35f, 35f), z = rng.Range(-8f, 45f);
             Mesh m = (extra % 3) switch { 0 => crate, 1 => red, _ => crateSmall };
@@ -244,11 +248,31 @@ public static class DemoScene
         }
     }
 
+    private static GameObject OnMuzzle(ParticleEffectKind kind, Transform muzzle)
+    {
+        GameObject fx = ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
+        fx.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        return fx;
+    }
+
     private static Vector3 OnGround(float x, float z, float sink = 0f) => new(x, GroundHeight(x, z) + sink, z);
 
     private static Material Lit(Color c, Color _) => new("Lit", c);
 
+    private static readonly HashSet<string> solid = new(StringComparer.Ordinal) { "House", "Sandbags", "Barrier", "Crate", "Barrel", "Rock", "Prop" };
+
     private static GameObject Add(GameObject root, string name, Mesh mesh, Vector3 pos, float yaw, Material material, bool castShadows = true)
+    {
+        GameObject made = AddRenderer(root, name, mesh, pos, yaw, material, castShadows);
+        if (solid.Contains(name))
+        {
+            // Static colliders from the mesh's box: shots hit them and the walkable surface goes round them.
+            made.AddComponent(new BoxCollider { Size = mesh.BoundsMax - mesh.BoundsMin, Center = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f });
+        }
+        return made;
+    }
+
+    private static GameObject AddRenderer(GameObject root, string name, Mesh mesh, Vector3 pos, float yaw, Material material, bool castShadows)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);

@@ -211,6 +211,11 @@ public sealed class DesktopApp : IDisposable
             Screen.FullScreen = !Screen.FullScreen;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        {
+            NavMeshSurfaces nav = world.Services.Get<NavMeshSurfaces>();
+            nav.DebugVisible = !nav.DebugVisible;
+        }
     }
 
     private void HandleFocus()

@@ -11,9 +11,12 @@ public sealed class RenderStats
     public int Particles;
     public int Cameras;
     public int Passes;
+    /// <summary>CPU milliseconds spent gathering and culling renderers (the engine's own share of a pass).</summary>
+    public double GatherMs;
 
     public void Clear()
     {
         DrawCalls = ShadowDrawCalls = Triangles = Renderers = Culled = Particles = Cameras = Passes = 0;
+        GatherMs = 0;
     }
 }

@@ -22,6 +22,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostChain post;
     private readonly EffectBatch effects;
     private readonly FrameLighting lighting = new();
+    private readonly WorldMatrixCache matrices = new();
+    private readonly WallClock gatherClock = WallClock.StartNew();
+    private readonly NavigationDebugDraw navDebug = new();
+    private readonly Action<Engine.Mesh, EngineMaterial> drawPlain;
+    private World? world;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> transparent = new();
     private readonly DrawBatch opaque = new();
@@ -42,6 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects = new EffectBatch(textures);
         ProceduralTextures.EnsureRegistered();
         if (shaders.Get(Shaders.Lit) is null) throw new InvalidOperationException("The lit shader did not load; see the log");
+        drawPlain = (mesh, m) => DrawLoose(mesh, m);
     }
 
     public RenderStats Stats { get; } = new();
@@ -62,8 +68,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Render(World world, int width, int height, float time)
     {
+        this.world = world;
         Stats.Clear();
         meshes.BeginFrame();
+        matrices.BeginFrame();
         shadowDone = false;
         lighting.Time = time;
         RenderScene scene = RenderScene.Of(world);
@@ -87,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
         {
             Vector3 focus = viewer.Transform.Position + viewer.Transform.Forward * (shadow.Radius * 0.6f);
-            shadow.Render(scene, sun, focus, shaders, meshes, Stats);
+            shadow.Render(scene, sun, focus, shaders, meshes, matrices, Stats);
             shadowDone = true;
             Stats.DrawCalls += Stats.ShadowDrawCalls;
         }
@@ -166,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
+        double gather0 = gatherClock.Seconds;
         transparent.Clear();
         opaque.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.MeshRenderers;
@@ -174,7 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             MeshRenderer r = renderers[ri];
             Engine.Mesh? mesh = r.Mesh;
             if (mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            Matrix4x4 world = matrices.Get(r.Transform);
             Vector3 center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             float radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MaxScale(world);
             if (!frustum.Sees(center, radius))
@@ -190,6 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             opaque.Add(DrawItem.Make(r, mesh, m, world, 0f));
         }
+        Stats.GatherMs += (gatherClock.Seconds - gather0) * 1000.0;
         DrawOpaque();
 
         if (cam.DrawSky) DrawSky(settings.Sky, view, proj);
@@ -211,6 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.DrawParticles(scene, camPos, camRot, lighting, cam.CullingMask, Stats);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (cam.TargetTexture is null && world is not null && NavigationDebugDraw.Wanted(world)) navDebug.Draw(world, drawPlain, Stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -271,6 +282,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Renderers++;
         Stats.Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>A mesh that belongs to no renderer (debug views), at the origin.</summary>
+    private void DrawLoose(Engine.Mesh mesh, EngineMaterial m)
+    {
+        if (!meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        GpuShader s = shaders.ForMaterial(ShaderName(m));
+        Prepare(s, m, false);
+        Raylib.DrawMesh(gpu, s.Material, CoordinateSpace.ToRaylib(CoordinateSpace.Mirror));
     }
 
     private void DrawSky(EngineMaterial sky, Matrix4x4 view, Matrix4x4 proj)

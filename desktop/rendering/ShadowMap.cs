@@ -41,7 +41,7 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly DrawBatch casters = new();
 
-    public void Render(RenderScene scene, Light sun, Vector3 focusEngine, ShaderLibrary shaders, MeshCache meshes, RenderStats stats)
+    public void Render(RenderScene scene, Light sun, Vector3 focusEngine, ShaderLibrary shaders, MeshCache meshes, WorldMatrixCache matrices, RenderStats stats)
     {
         GpuShader depth = shaders.Get(ShaderLibrary.DepthShader) ?? shaders.Lit;
         GpuShader? depthInstanced = shaders.GetInstanced(ShaderLibrary.DepthShader);
@@ -75,7 +75,7 @@ internal sealed class ShadowMap : IDisposable
             if (!r.CastShadows || r.Mesh is null) continue;
             Engine.Material? m = r.SharedMaterial;
             if (m is not null && (m.Transparent || m.Unlit || m.Shader == Shaders.Water)) continue;
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+            Matrix4x4 world = matrices.Get(r.Transform);
             // Only what can throw a shadow into the covered square.
             Vector3 c = Vector3.Transform((r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f, world);
             if (MathF.Abs(c.X - focus.X) > rr + 20f || MathF.Abs(c.Z - focus.Z) > rr + 20f) continue;

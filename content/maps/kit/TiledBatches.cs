@@ -1,0 +1,48 @@
+using System.Numerics;
+using Redoubt.Engine;
+
+namespace Redoubt.Content;
+
+/// <summary>
+/// Merged geometry of a map, kept apart by group and by 64 m tile near the middle (so that the
+/// renderer can skip what is off screen) and by one of eight wide sectors further out, where the
+/// scenery is sparse: the draw calls stay few either way.
+/// </summary>
+internal sealed class TiledBatches
+{
+    public const float TileSize = 64f;
+    public const float NearHalf = 128f;
+    public const int FarSectors = 8;
+
+    private readonly Dictionary<(MeshGroup, int, int), MeshBatch> batches = new();
+
+    public MeshBatch For(MeshGroup group, Vector3 at)
+    {
+        var key = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) < NearHalf
+            ? (group, (int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize))
+            : (group, 1000 + Sector(at), 0);
+        if (!batches.TryGetValue(key, out MeshBatch? b))
+        {
+            b = new MeshBatch();
+            batches[key] = b;
+        }
+        return b;
+    }
+
+    private static int Sector(Vector3 at)
+    {
+        float a = MathF.Atan2(at.Z, at.X) + MathF.PI;
+        return Math.Clamp((int)(a / MathF.Tau * FarSectors), 0, FarSectors - 1);
+    }
+
+    public List<MergedMesh> Build(string mapName)
+    {
+        var list = new List<MergedMesh>();
+        foreach (((MeshGroup group, int tx, int tz), MeshBatch batch) in batches.OrderBy(k => k.Key))
+        {
+            if (batch.TriangleCount == 0) continue;
+            foreach (Mesh m in batch.Build($"{mapName}_{group.ToString().ToLowerInvariant()}_{tx}_{tz}")) list.Add(new MergedMesh(m, group));
+        }
+        return list;
+    }
+}
