@@ -14,13 +14,8 @@ public class PlayerInMissionTests
         GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
         host.Step();
         GameObject player = GameObject.FindWithTag("Player")!;
-        // Until the map is on the mission's ground, stand the soldier on a plain floor.
-        if (!Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << Layers.Player)))
-        {
-            var floor = new GameObject("TestFloor");
-            floor.Transform.Position = player.Transform.Position - new Vector3(0f, 0.5f, 0f);
-            floor.AddComponent(new BoxCollider { Size = new Vector3(300f, 1f, 300f) });
-        }
+        Assert.True(Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << Layers.Player)),
+            "the soldier starts on the map's ground");
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
         host.StepSeconds(0.5f);
         return host;
