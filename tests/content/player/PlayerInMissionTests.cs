@@ -88,10 +88,12 @@ public class PlayerInMissionTests
         // Push the stick up, hold it there for a second and a half.
         Assert.True(host.Drag("Canvas/HUD/Controls/MoveStick", new Vector2(0f, 100f), frames: 90, release: false));
         Assert.True(player.GetComponent<BasicBehaviour>()!.GetV > 0.5f);
+        Assert.True(VirtualJoystick.input_direction.Y > 0.5f);
         Assert.True(player.Transform.Position.Z - start.Z > 1.5f);
         host.TouchUp(0);
         host.Step();
         Assert.Equal(0f, player.GetComponent<BasicBehaviour>()!.GetV);
+        Assert.Equal(Vector3.Zero, VirtualJoystick.input_direction);
 
         Assert.True(host.Tap("Canvas/HUD/Controls/AimButton"));
         host.StepSeconds(0.3f);
