@@ -61,6 +61,7 @@ public sealed class DesktopApp : IDisposable
         if (cmd.Scene is not null)
         {
             DemoScene.Register(world);
+            MapPreviewScenes.RegisterShipped(world, Path.Combine(ContentFolder.Path, "maps"));
             if (!world.Scenes.Exists(cmd.Scene))
             {
                 Console.Error.WriteLine($"redoubt: unknown scene '{cmd.Scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");

@@ -67,8 +67,8 @@ public static class Primitives
         for (int s = 0; s < segments; s++)
         {
             Vector3 a = P(s, r), c = P(s + 1, r), d = P(s + 1, r + 1), e = P(s, r + 1);
-            if (r != 0) b.Triangle(a, c, e);
-            if (r != rings - 1) b.Triangle(c, d, e);
+            if (r != 0) b.Triangle(a, e, c);
+            if (r != rings - 1) b.Triangle(c, e, d);
         }
         return b.Build("Sphere");
     }
@@ -90,8 +90,8 @@ public static class Primitives
             Vector3 t0 = d0 * topRadius + new Vector3(0, y1, 0), t1 = d1 * topRadius + new Vector3(0, y1, 0);
             if (topRadius > 0) b.Quad(b1, t1, t0, b0);
             else b.Triangle(b1, t0, b0);
-            b.Triangle(new Vector3(0, y0, 0), b0, b1);
-            if (topRadius > 0) b.Triangle(new Vector3(0, y1, 0), t1, t0);
+            b.Triangle(new Vector3(0, y0, 0), b1, b0);
+            if (topRadius > 0) b.Triangle(new Vector3(0, y1, 0), t0, t1);
         }
         return b.Build(name);
     }
@@ -115,14 +115,14 @@ public static class Primitives
             for (int r = 0; r < rings; r++)
             {
                 Vector3 a = P(s, r), c = P(s + 1, r), d = P(s + 1, r + 1), e = P(s, r + 1);
-                if (r != 0) b.Triangle(a, c, e);
-                if (r != rings - 1) b.Triangle(c, d, e);
+                if (r != 0) b.Triangle(a, e, c);
+                if (r != rings - 1) b.Triangle(c, e, d);
             }
             // Cylinder band between the hemispheres.
             float phi0 = 2 * MathF.PI * s / segments, phi1 = 2 * MathF.PI * (s + 1) / segments;
             Vector3 r0 = new(MathF.Sin(phi0) * radius, 0, MathF.Cos(phi0) * radius), r1 = new(MathF.Sin(phi1) * radius, 0, MathF.Cos(phi1) * radius);
             if (half > 0)
-                b.Quad(r0 + new Vector3(0, -half, 0), r0 + new Vector3(0, half, 0), r1 + new Vector3(0, half, 0), r1 + new Vector3(0, -half, 0));
+                b.Quad(r1 + new Vector3(0, -half, 0), r1 + new Vector3(0, half, 0), r0 + new Vector3(0, half, 0), r0 + new Vector3(0, -half, 0));
         }
         return b.Build("Capsule");
     }

@@ -55,6 +55,12 @@ public sealed class loading_text : Behaviour
     {
         yield return null;
         SceneLoadOperation op = GameObject.World.Scenes.LoadInBackground(scene);
+        if (op.Failed)
+        {
+            // An unknown scene is logged by the scene manager; close the screen rather than hang on it.
+            GameObject.SetActive(false);
+            yield break;
+        }
         op.AllowSceneActivation = false;
         while (!op.IsDone && !loaded)
         {

@@ -50,6 +50,8 @@ public sealed class game_starter : Behaviour
             GameObject spawned = GameObject.Instantiate(env, pose.Position, pose.Rotation == default ? System.Numerics.Quaternion.Identity : pose.Rotation);
             AssignSquadTemplates(spawned.GetComponent<array_start_pos>(), m);
         }
+        // The walkable surface is baked from the environment's static colliders once it stands.
+        NavMesh.BakeScene();
     }
 
     private void AssignSquadTemplates(array_start_pos? descriptor, int mission)

@@ -170,6 +170,18 @@ public class MissionRunTests
     }
 
     [Fact]
+    public void LoadingAnUnknownSceneClosesTheLoadingScreenInsteadOfHanging()
+    {
+        using HeadlessHost host = Mission(1, 1);
+        GameObject loading = host.Find("Canvas/LoadingScreen")!;
+        loading.SetActive(true);
+        loading.SendMessage("start_loading", "no_such_scene");
+        host.Step(3);
+        Assert.False(loading.ActiveSelf);
+        Assert.True(host.World.Log.Contains(LogLevel.Error, "no_such_scene"));
+    }
+
+    [Fact]
     public void RestartReloadsTheMissionThroughTheLoadingScreen()
     {
         using HeadlessHost host = Mission(1, 1);
