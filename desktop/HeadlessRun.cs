@@ -1,4 +1,6 @@
+using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Desktop;
 
@@ -21,11 +23,28 @@ public static class HeadlessRun
         ProgressStoreHolder.Register(world, store);
         log.Write(LogLevel.Info, $"Data folder '{folder.Path}' ({folder.Source}); progress store {(store.IsPersistent ? "open" : "in memory only")}");
 
-        int frames = cmd.Frames ?? 600;
-        host.Step(frames);
+        UiSystem.Install(world);
+        GameSetup.Start(world, new GameStartOptions { Mission = cmd.Mission, DevelopmentBuild = cmd.Dev, DataRoot = ContentFolder.Path });
+        AutoplayPilot? pilot = cmd.Autoplay ? AutoplayPilot.Attach(world) : null;
+
+        // With --autoplay the run ends when the mission ends or the route is run; --frames caps it either way.
+        int frames = cmd.Frames ?? (cmd.Autoplay ? 36_000 : 600);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            if (pilot != null && (pilot.RouteDone || MissionEnded())) break;
+        }
+        string route = pilot == null ? "" : $", route {pilot.CoversReached}/{pilot.CoverCount} covers";
         Console.WriteLine(
-            $"headless: {world.Clock.FrameCount} frames, {world.Clock.ScaledTime:F2} s simulated, {wall.Seconds:F2} s wall");
+            $"headless: scene '{world.Scenes.ActiveSceneName}', mission {GameManager.level_no}, {world.Clock.FrameCount} frames, " +
+            $"{world.Clock.ScaledTime:F2} s simulated, {wall.Seconds:F2} s wall{route}, {log.ErrorCount} errors");
         return 0;
+    }
+
+    private static bool MissionEnded()
+    {
+        InGameGUI? hud = GameObject.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        return hud != null && hud.is_game_ended;
     }
 
     /// <summary>The log file sits beside the store; a folder that cannot be written only costs the file.</summary>

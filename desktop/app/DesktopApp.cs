@@ -122,10 +122,17 @@ public sealed class DesktopApp : IDisposable
             GameSetup.Start(world, new GameStartOptions { Mission = cmd.Mission, DevelopmentBuild = cmd.Dev, DataRoot = ContentFolder.Path });
             scene = world.Scenes.ActiveSceneName;
         }
-        if (cmd.Autoplay && GameObject.FindWithTag("Player") is null)
+        if (cmd.Autoplay)
         {
-            GameObject? cam = GameObject.FindWithTag("MainCamera");
-            cam?.AddComponent(new AutoplayCamera());
+            if (GameObject.FindWithTag("Player") is null)
+            {
+                GameObject? cam = GameObject.FindWithTag("MainCamera");
+                cam?.AddComponent(new AutoplayCamera());
+            }
+            else
+            {
+                AutoplayPilot.Attach(world);
+            }
         }
         log.Write(LogLevel.Info, $"Redoubt: scene '{scene}', {Screen.Width}x{Screen.Height}");
         return Loop();

@@ -1,0 +1,25 @@
+using Redoubt.Content;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Content.Autoplay;
+
+/// <summary>The soak run: the soldier plays himself through a shipped mission's whole cover route.</summary>
+public class AutoplayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheSoldierRunsTheWholeCoverRouteOfAShippedMission(int mission)
+    {
+        using var host = new HeadlessHost(seed: 3);
+        UiSystem.Install(host.World);
+        GameSetup.Start(host.World, new GameStartOptions { Mission = mission });
+        AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
+        Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 9000), $"reached {pilot.CoversReached} of {pilot.CoverCount} covers");
+        Assert.True(pilot.CoverCount >= 5);
+        Assert.Equal(0, GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.Mode);
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
+}
