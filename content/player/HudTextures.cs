@@ -17,12 +17,36 @@ public static class HudTextures
         for (int n = 1; n <= crosshairs; n++) Add("crosshair_" + n, () => Crosshair(n));
         Add("stick_bg", StickRing);
         Add("stick_knob", StickKnob);
+        Add("dot", StickKnob);
+        Add("bullet", StickKnob);
+        Add("panel", () => RoundedPanel(PanelSize, 10f));
+        Add("loading_bg", () => RoundedPanel(PanelSize, 0f));
+    }
+
+    public const int PanelSize = 64;
+
+    /// <summary>White with softly rounded corners; the UI tints it.</summary>
+    private static Color[] RoundedPanel(int s, float radius)
+    {
+        var px = new Color[s * s];
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float dx = MathF.Max(0f, MathF.Max(radius - x, x - (s - 1 - radius)));
+                float dy = MathF.Max(0f, MathF.Max(radius - y, y - (s - 1 - radius)));
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                px[y * s + x] = new Color(1f, 1f, 1f, radius <= 0f ? 1f : Mathf.Clamp01(radius - d + 0.5f));
+            }
+        }
+        return px;
     }
 
     private static void Add(string name, Func<Color[]> paint)
     {
         if (TextureLibrary.TryGet(name, out _)) return;
-        int size = name.StartsWith("stick", StringComparison.Ordinal) ? StickSize : CrosshairSize;
+        int size = name.StartsWith("stick", StringComparison.Ordinal) || name is "dot" or "bullet" ? StickSize
+            : name is "panel" or "loading_bg" ? PanelSize : CrosshairSize;
         TextureLibrary.Register(new TextureAsset(name, size, size, paint()) { Repeat = false });
     }
 

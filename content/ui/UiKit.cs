@@ -9,6 +9,9 @@ public static class UiKit
     public static Image Panel(string name, Component parent, Vector2 size, Color? color = null)
     {
         Image img = UiFactory.CreateImage(name, parent, color ?? UiPalette.Glass, "panel");
+        // Nine-sliced so the rounded corners keep their shape at any panel size.
+        img.Type = ImageType.Sliced;
+        img.Border = new Vector4(12f, 12f, 12f, 12f);
         img.RectTransform.Sized(size);
         return img;
     }
