@@ -38,7 +38,7 @@ public sealed partial class ProgressStore
 
     private static ProgressStore OpenFile(string full, Logger log, ProgressFileOptions options)
     {
-        ProgressFileInspection? found = null;
+        ProgressFileCheck? found = null;
         if (File.Exists(full))
         {
             // Look first through a read-only connection, so a damaged file is moved aside exactly as it was.
@@ -75,27 +75,27 @@ public sealed partial class ProgressStore
         return new ProgressStore(rows, log, file, full);
     }
 
-    private static ProgressFileInspection? InspectReadOnly(string full, ProgressFileOptions options)
+    private static ProgressFileCheck? InspectReadOnly(string full, ProgressFileOptions options)
     {
         try
         {
             using SqliteConnection c = ProgressFile.Connect(full, readOnly: true, options);
-            return ProgressFileInspection.Inspect(c);
+            return ProgressFileCheck.Inspect(c);
         }
-        catch (SqliteException e) when (!ProgressFileInspection.IsDamageError(e))
+        catch (SqliteException e) when (!ProgressFileCheck.IsDamageError(e))
         {
             return null;
         }
         catch (SqliteException e)
         {
-            return ProgressFileInspection.DamagedBecause(e.Message);
+            return ProgressFileCheck.DamagedBecause(e.Message);
         }
     }
 
-    private static ProgressFileInspection InspectWritable(string full, ProgressFileOptions options)
+    private static ProgressFileCheck InspectWritable(string full, ProgressFileOptions options)
     {
         using SqliteConnection c = ProgressFile.Connect(full, readOnly: false, options);
-        return ProgressFileInspection.Inspect(c);
+        return ProgressFileCheck.Inspect(c);
     }
 
     private static bool TryMoveAside(string full, string reason, Logger log)

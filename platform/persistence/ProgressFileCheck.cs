@@ -15,7 +15,7 @@ internal enum ProgressFileState
 }
 
 /// <summary>What a look at an existing store file found: its state, why it is damaged, and its rows.</summary>
-internal sealed class ProgressFileInspection
+internal sealed class ProgressFileCheck
 {
     public ProgressFileState State { get; private init; }
 
@@ -26,7 +26,7 @@ internal sealed class ProgressFileInspection
     /// <summary>Rows skipped because their type or value could not be read (the rest of the file is fine).</summary>
     public List<string> SkippedRows { get; } = new();
 
-    public static ProgressFileInspection DamagedBecause(string reason) => new() { State = ProgressFileState.Damaged, Reason = reason };
+    public static ProgressFileCheck DamagedBecause(string reason) => new() { State = ProgressFileState.Damaged, Reason = reason };
 
     /// <summary>SQLite's verdict for a file that is not a database or is corrupt.</summary>
     public static bool IsDamageError(SqliteException e) => e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB;
@@ -39,7 +39,7 @@ internal sealed class ProgressFileInspection
     /// as an error comes back as <see cref="ProgressFileState.Damaged"/>; other errors (locked,
     /// unreadable) are thrown to the caller, which must not take them for damage.
     /// </summary>
-    public static ProgressFileInspection Inspect(SqliteConnection c)
+    public static ProgressFileCheck Inspect(SqliteConnection c)
     {
         try
         {
@@ -51,7 +51,7 @@ internal sealed class ProgressFileInspection
         }
     }
 
-    private static ProgressFileInspection InspectUnchecked(SqliteConnection c)
+    private static ProgressFileCheck InspectUnchecked(SqliteConnection c)
     {
         string? check = ProgressFile.Scalar(c, "PRAGMA quick_check");
         if (!string.Equals(check, "ok", StringComparison.Ordinal)) return DamagedBecause($"integrity check failed: {check}");
@@ -65,13 +65,13 @@ internal sealed class ProgressFileInspection
         }
         long appId = long.Parse(ProgressFile.Scalar(c, "PRAGMA application_id") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
         long version = long.Parse(ProgressFile.Scalar(c, "PRAGMA user_version") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
-        if (objects.Count == 0 && appId == 0) return new ProgressFileInspection { State = ProgressFileState.Blank };
+        if (objects.Count == 0 && appId == 0) return new ProgressFileCheck { State = ProgressFileState.Blank };
         if (appId != ProgressFile.ApplicationId) return DamagedBecause($"not a progress store (application id {appId}, objects: {string.Join(", ", objects)})");
         if (version != ProgressFile.SchemaVersion) return DamagedBecause($"unknown store version {version}");
         string? shapeProblem = CheckTableShape(c);
         if (shapeProblem is not null) return DamagedBecause(shapeProblem);
 
-        var result = new ProgressFileInspection { State = ProgressFileState.Readable };
+        var result = new ProgressFileCheck { State = ProgressFileState.Readable };
         using (SqliteCommand cmd = c.CreateCommand())
         {
             cmd.CommandText = "SELECT key, kind, value FROM progress";
