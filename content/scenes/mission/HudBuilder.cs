@@ -78,6 +78,7 @@ public static class HudBuilder
 
         Button aim = UiKit.Button("AimButton", controls, "AIM", Vector2.Zero, TakeAim, UiPalette.GlassLight, new Vector2(120f, 120f));
         aim.RectTransform.AnchoredAt(new Vector2(1f, 0f)).At(new Vector2(-230f, 80f));
+        aim.GameObject.AddComponent<TouchOnlyControl>();
         gui.zoom_btn = aim.GameObject;
     }
 
