@@ -82,14 +82,17 @@ public class MeshQueryTests
     [MemberData(nameof(Spots))]
     public void GroundMovedOffTheOriginIsHitOnItsEdgesToo(string spot, float x, float z)
     {
-        using var s = new PhysicsScene();
-        var offset = new Vector3(30f, 2f, -12f);
-        Ground(s, offset);
-        Vector3 from = offset + new Vector3(x, 1.5f, z);
-        Assert.True(P.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f), $"Raycast at {spot}");
-        Assert.Equal(1.5f, hit.Distance, 3);
-        Assert.True(P.Linecast(from, from - new Vector3(0f, 3f, 0f)), $"Linecast at {spot}");
-        Assert.Single(P.RaycastAll(from, -Vector3.UnitY, 10f));
+        // Near the origin, and far enough out that float rounding of the positions shows.
+        foreach (Vector3 offset in new[] { new Vector3(30f, 2f, -12f), new Vector3(1200f, 35f, -2400f) })
+        {
+            using var s = new PhysicsScene();
+            Ground(s, offset);
+            Vector3 from = offset + new Vector3(x, 1.5f, z);
+            Assert.True(P.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f), $"Raycast at {spot} off {offset}");
+            Assert.Equal(1.5f, hit.Distance, 3);
+            Assert.True(P.Linecast(from, from - new Vector3(0f, 3f, 0f)), $"Linecast at {spot} off {offset}");
+            Assert.Single(P.RaycastAll(from, -Vector3.UnitY, 10f));
+        }
     }
 
     [Theory]
