@@ -197,7 +197,7 @@ public sealed partial class PhysicsSystem
     private static bool Moving(Collider c, int step)
     {
         Rigidbody? rb = c.attached;
-        if (rb?.body is { } b) return b.IsActive && (!rb.IsKinematic || rb.lastKinematicVelocity != Vector3.Zero);
+        if (rb?.body is { } b) return b.IsActive && rb.restedStep != step && (!rb.IsKinematic || rb.lastKinematicVelocity != Vector3.Zero);
         return c.movedStep == step;
     }
 

@@ -71,6 +71,8 @@ public sealed partial class PhysicsSystem
             rb.moveRotation = null;
             rb.prevBodyPosition = b.Position.ToN();
             rb.prevBodyOrientation = b.Orientation.ToN();
+            // A body woken now only starts moving inside the step, after Jitter looked for its contacts.
+            if (!b.IsActive && !transformMoved && !requested) rb.restedStep = stepIndex;
 
             if (rb.IsKinematic)
             {

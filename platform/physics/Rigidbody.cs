@@ -45,6 +45,7 @@ public sealed class Rigidbody : Component
     internal bool hasKinematicTarget;
     internal bool sleepRequested;
     internal bool wokeThisStep;
+    internal int restedStep = -1; // the step whose contact search ran while the body still slept in place
     internal bool wakeRequested;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>

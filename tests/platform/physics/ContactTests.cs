@@ -98,6 +98,33 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WakingARestingBodyKeepsItsContactWithoutExitOrNewEnter(bool wakeEveryStep)
+    {
+        using var s = new PhysicsScene();
+        GameObject floor = s.Floor();
+        Rigidbody crate = s.DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One, name: "crate");
+        CallbackLog crateLog = crate.GameObject.AddComponent<CallbackLog>();
+        CallbackLog floorLog = floor.AddComponent<CallbackLog>();
+        s.Step(5);
+        crate.Sleep();
+        s.Step();
+        Assert.True(crate.IsSleeping);
+        crate.WakeUp();
+        for (int i = 0; i < 120; i++)
+        {
+            if (wakeEveryStep) crate.WakeUp();
+            s.Step();
+        }
+        Assert.Equal(1, crateLog.Count("CollisionEnter floor"));
+        Assert.Equal(0, crateLog.Count("CollisionExit"));
+        Assert.Equal(1, floorLog.Count("CollisionEnter crate"));
+        Assert.Equal(0, floorLog.Count("CollisionExit"));
+        Assert.Equal("CollisionStay floor", crateLog.Events[^1]);
+    }
+
+    [Theory]
     [InlineData(150f, 0.1f)]
     [InlineData(150f, 0.02f)]
     [InlineData(300f, 0.1f)]
