@@ -77,13 +77,20 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     // Messages (shortcuts to the owner).
-    public void SendMessage(string method, bool requireReceiver = false) => GameObject.SendMessage(method, requireReceiver);
-    public void SendMessage(string method, int value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
-    public void SendMessage(string method, float value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
-    public void SendMessage(string method, bool value, bool requireReceiver) => GameObject.SendMessage(method, value, requireReceiver);
-    public void SendMessage(string method, string value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
-    public void SendMessage(string method, Vector3 value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
-    public void SendMessage(string method, object? value, bool requireReceiver = false) => GameObject.SendMessage(method, value, requireReceiver);
+    public void SendMessage(string method, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, options);
+    public void SendMessage(string method, int value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void SendMessage(string method, float value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void SendMessage(string method, bool value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void SendMessage(string method, string value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void SendMessage(string method, Vector3 value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void SendMessage(string method, object? value, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.SendMessage(method, value, options);
+    public void BroadcastMessage(string method, object? value = null, SendMessageOptions options = SendMessageOptions.DontRequireReceiver) => GameObject.BroadcastMessage(method, value, options);
+
+    [Obsolete(GameObject.BoolFlagRemoved, error: true)]
+    public void SendMessage(string method, bool requireReceiver) => throw new NotSupportedException(GameObject.BoolFlagRemoved);
+
+    [Obsolete(GameObject.BoolFlagRemoved, error: true)]
+    public void SendMessage(string method, object? value, bool requireReceiver) => throw new NotSupportedException(GameObject.BoolFlagRemoved);
 
     internal void ResetEngineState()
     {

@@ -203,29 +203,42 @@ public sealed class GameObject : EngineObject
 
     // ---- messages ----
 
-    public void SendMessage(string method, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.None, requireReceiver);
+    internal const string BoolFlagRemoved =
+        "A bool no longer selects whether a receiver is required: pass SendMessageOptions.RequireReceiver or " +
+        "SendMessageOptions.DontRequireReceiver (to send a bool, write SendMessage(name, value, SendMessageOptions.…)).";
+    private const SendMessageOptions Optional = SendMessageOptions.DontRequireReceiver;
 
-    public void SendMessage(string method, int value, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.FromInt(value), requireReceiver);
+    public void SendMessage(string method, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.None, options);
 
-    public void SendMessage(string method, float value, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.FromFloat(value), requireReceiver);
+    public void SendMessage(string method, int value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.FromInt(value), options);
 
-    public void SendMessage(string method, bool value, bool requireReceiver) =>
-        Messages.Send(this, method, MessageArg.FromBool(value), requireReceiver);
+    public void SendMessage(string method, float value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.FromFloat(value), options);
 
-    public void SendMessage(string method, string value, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.FromObject(value), requireReceiver);
+    public void SendMessage(string method, bool value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.FromBool(value), options);
 
-    public void SendMessage(string method, Vector3 value, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.FromVector(value), requireReceiver);
+    public void SendMessage(string method, string value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.FromObject(value), options);
 
-    public void SendMessage(string method, object? value, bool requireReceiver = false) =>
-        Messages.Send(this, method, MessageArg.From(value), requireReceiver);
+    public void SendMessage(string method, Vector3 value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.FromVector(value), options);
+
+    public void SendMessage(string method, object? value, SendMessageOptions options = Optional) =>
+        Messages.Send(this, method, MessageArg.From(value), options);
+
+    // The old flag form: SendMessage("x", true) read as "send true" but meant "require a receiver".
+    // These overloads win overload resolution for every old call and turn it into a compile error.
+    [Obsolete(BoolFlagRemoved, error: true)]
+    public void SendMessage(string method, bool requireReceiver) => throw new NotSupportedException(BoolFlagRemoved);
+
+    [Obsolete(BoolFlagRemoved, error: true)]
+    public void SendMessage(string method, object? value, bool requireReceiver) => throw new NotSupportedException(BoolFlagRemoved);
 
     /// <summary>Sends to this object and every active descendant.</summary>
-    public void BroadcastMessage(string method, object? value = null, bool requireReceiver = false)
+    public void BroadcastMessage(string method, object? value = null, SendMessageOptions options = Optional)
     {
         MessageArg arg = MessageArg.From(value);
         bool any = false;
@@ -233,8 +246,13 @@ public sealed class GameObject : EngineObject
         {
             if (go.ActiveInHierarchy) any |= Messages.Deliver(go, method, arg);
         }
-        if (!any && requireReceiver) Messages.ReportMissing(this, method);
+        if (!any && options == SendMessageOptions.RequireReceiver) Messages.ReportMissing(this, method);
     }
+
+    public void BroadcastMessage(string method, SendMessageOptions options) => BroadcastMessage(method, null, options);
+
+    [Obsolete(BoolFlagRemoved, error: true)]
+    public void BroadcastMessage(string method, object? value, bool requireReceiver) => throw new NotSupportedException(BoolFlagRemoved);
 
     // ---- find ----
 

@@ -79,11 +79,11 @@ public sealed class GameManager : Behaviour
         if (is_game_status)
         {
             GameObject? board = GameObject.FindWithTag("interactive_sound");
-            board?.SendMessage("play_mission_accomplished", true);
+            board?.SendMessage("play_mission_accomplished", SendMessageOptions.RequireReceiver);
         }
     }
 
-    public void send_msg_for_game_end() => GameObject.SendMessage("game_is_ended", is_game_status, true);
+    public void send_msg_for_game_end() => GameObject.SendMessage("game_is_ended", is_game_status, SendMessageOptions.RequireReceiver);
 
     public void player_won()
     {

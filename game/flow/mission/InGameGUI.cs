@@ -168,7 +168,7 @@ public sealed partial class InGameGUI : Behaviour
             }
             Prefs.SetInt(ProgressKeys.TotalCoins, Prefs.GetInt(ProgressKeys.TotalCoins) + total_coins);
             Camera.Main?.GameObject.SendMessage("play_mission_accomplish_sound");
-            GameObject.FindWithTag("ingame_music")?.SendMessage("change_music", 2, true);
+            GameObject.FindWithTag("ingame_music")?.SendMessage("change_music", 2, SendMessageOptions.RequireReceiver);
             SetActive(pause_panel, false);
             SetActive(level_success_panel, true);
             if (game_end_total_coins != null) game_end_total_coins.Value = total_coins.ToString(CultureInfo.InvariantCulture);

@@ -101,7 +101,7 @@ public sealed class game_starter : Behaviour
         GameObject.FindWithTag("tut_manager")?.SendMessage("custom_start");
         GameObject? board = GameObject.FindWithTag("interactive_sound");
         if (board != null && (GameManager.level_no == 1 || Rng.Range(0, 2) == 0))
-            board.SendMessage("play_kill_them_all", true);
+            board.SendMessage("play_kill_them_all", SendMessageOptions.RequireReceiver);
         if (start_panel != null) start_panel.SetActive(false);
         Enabled = false;
     }

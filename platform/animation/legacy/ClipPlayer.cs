@@ -279,7 +279,7 @@ public sealed class ClipPlayer : Behaviour
             AnimationEvent e = eventQueue[i]!;
             eventQueue[i] = null;
             if (!GameObject.ActiveInHierarchy) continue;
-            if (!Messages.Send(GameObject, e.FunctionName, e.Argument, false) && LogMissingEventReceivers)
+            if (!Messages.Send(GameObject, e.FunctionName, e.Argument, SendMessageOptions.DontRequireReceiver) && LogMissingEventReceivers)
             {
                 missingReceivers ??= new HashSet<string>(StringComparer.Ordinal);
                 if (missingReceivers.Add(e.FunctionName))

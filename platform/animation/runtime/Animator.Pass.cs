@@ -261,7 +261,7 @@ public sealed partial class Animator
             AnimationEvent e = eventQueue[i]!;
             eventQueue[i] = null;
             if (!GameObject.ActiveInHierarchy) continue;
-            bool received = Messages.Send(GameObject, e.FunctionName, e.Argument, false);
+            bool received = Messages.Send(GameObject, e.FunctionName, e.Argument, SendMessageOptions.DontRequireReceiver);
             if (!received && LogMissingEventReceivers)
             {
                 missingReceivers ??= new HashSet<string>(StringComparer.Ordinal);

@@ -4,10 +4,10 @@ namespace Redoubt.Engine;
 public static class Messages
 {
     /// <summary>Delivers to every component (disabled ones included) of an active object. Returns whether any received it.</summary>
-    public static bool Send(GameObject target, string method, MessageArg arg, bool requireReceiver)
+    public static bool Send(GameObject target, string method, MessageArg arg, SendMessageOptions options)
     {
         bool received = Deliver(target, method, arg);
-        if (!received && requireReceiver) ReportMissing(target, method);
+        if (!received && options == SendMessageOptions.RequireReceiver) ReportMissing(target, method);
         return received;
     }
 

@@ -33,7 +33,7 @@ public class EndLatchTests
         (HeadlessHost host, GameManager manager, ResultProbe probe) = Hud();
         using (host)
         {
-            foreach (string m in messages) manager.GameObject.SendMessage(m, true);
+            foreach (string m in messages) manager.GameObject.SendMessage(m, SendMessageOptions.RequireReceiver);
             Assert.True(manager.is_game_ended());
             host.StepSeconds(1.9f);
             Assert.Empty(probe.Results);

@@ -43,7 +43,7 @@ public class SoundBoardTests
     {
         using var rig = new Rig();
         Assert.Equal("interactive_sound", rig.Board.GameObject.Tag);
-        for (int i = 0; i < 5; i++) GameObject.FindWithTag("interactive_sound")!.SendMessage("play_fire_sound", true);
+        for (int i = 0; i < 5; i++) GameObject.FindWithTag("interactive_sound")!.SendMessage("play_fire_sound", SendMessageOptions.RequireReceiver);
         Assert.Equal(2, rig.Plays("fire_sound"));
     }
 
@@ -52,7 +52,7 @@ public class SoundBoardTests
     {
         using var rig = new Rig(soundVolume: 0f);
         foreach (string m in new[] { "play_reload", "play_fire_sound", "play_spotted_sound", "play_mission_accomplished" })
-            rig.Board.GameObject.SendMessage(m, true);
+            rig.Board.GameObject.SendMessage(m, SendMessageOptions.RequireReceiver);
         Assert.Equal(0, rig.Audio.Plays.Count);
         Assert.Equal(0, rig.Board.temp);
         Assert.Equal(1f, rig.Music.Volume);
@@ -102,7 +102,7 @@ public class SoundBoardTests
     {
         using var rig = new Rig();
         rig.Music.Volume = 0.4f;
-        rig.Board.GameObject.SendMessage("play_mission_accomplished", true);
+        rig.Board.GameObject.SendMessage("play_mission_accomplished", SendMessageOptions.RequireReceiver);
         Assert.Equal(0f, rig.Music.Volume);
         Assert.Equal(1, rig.Plays("mission_accom_1"));
         rig.Host.StepSeconds(1.9f);
@@ -123,10 +123,10 @@ public class SoundBoardTests
         AudioClip third = AudioClip.Silence("track3", 10f);
         host.Step();
         Assert.True(source.IsPlaying);
-        go.SendMessage("change_music", 2, true);
+        go.SendMessage("change_music", 2, SendMessageOptions.RequireReceiver);
         Assert.Equal("track2", source.Clip!.Name);
         music.clip2 = third;
-        go.SendMessage("change_music", 2, true);
+        go.SendMessage("change_music", 2, SendMessageOptions.RequireReceiver);
         Assert.Equal("track2", source.Clip!.Name);
     }
 

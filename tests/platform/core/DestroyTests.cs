@@ -64,7 +64,7 @@ public class DestroyTests
         Assert.False(go.ActiveInHierarchy);
         Assert.Null(go.GetComponent<LifeProbe>());
         go.SetActive(true);
-        go.SendMessage("anything", 1, true);
+        go.SendMessage("anything", 1, SendMessageOptions.RequireReceiver);
         p.Invoke("anything", 0f);
         Assert.True(p.StartCoroutine(Empty()).IsDone);
         Assert.True(go.AddComponent<LifeProbe>() == null);

@@ -58,10 +58,22 @@ public class MessageTests
         (HeadlessHost host, GameObject go, Receiver r) = Setup();
         using (host)
         {
-            if (arg is null) go.SendMessage(method, requireReceiver: true);
-            else go.SendMessage(method, arg, requireReceiver: true);
+            if (arg is null) go.SendMessage(method, SendMessageOptions.RequireReceiver);
+            else go.SendMessage(method, arg, SendMessageOptions.RequireReceiver);
             Assert.Equal([expected], r.Got);
             Assert.Equal(0, host.World.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
+    public void ABoolIsSentAsAValueNotReadAsTheReceiverFlag()
+    {
+        (HeadlessHost host, GameObject go, Receiver r) = Setup();
+        using (host)
+        {
+            go.SendMessage("take_bool", false, SendMessageOptions.RequireReceiver);
+            go.SendMessage("take_bool", true, SendMessageOptions.DontRequireReceiver);
+            Assert.Equal(["bool False", "bool True"], r.Got);
         }
     }
 
@@ -131,28 +143,30 @@ public class MessageTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void MissingReceiverLogsOneErrorOnlyWhenRequired(bool required)
+    [InlineData(SendMessageOptions.RequireReceiver)]
+    [InlineData(SendMessageOptions.DontRequireReceiver)]
+    public void MissingReceiverLogsOneErrorOnlyWhenRequired(SendMessageOptions options)
     {
         (HeadlessHost host, GameObject go, Receiver r) = Setup();
         using (host)
         {
-            go.SendMessage("nobody_home", 5, required);
-            go.SendMessage("hidden", required); // private methods do not answer messages
+            go.SendMessage("nobody_home", 5, options);
+            go.SendMessage("hidden", options); // private methods do not answer messages
+            go.BroadcastMessage("nobody_below", options);
             Assert.Empty(r.Got);
             IReadOnlyList<LogLine> lines = host.World.Log.Recent;
-            if (!required)
+            if (options == SendMessageOptions.DontRequireReceiver)
             {
                 Assert.Empty(lines);
                 return;
             }
-            Assert.Equal(2, lines.Count);
+            Assert.Equal(3, lines.Count);
             Assert.All(lines, l => Assert.Equal(LogLevel.Error, l.Level));
             Assert.Contains("nobody_home", lines[0].Text);
             Assert.Contains("'target'", lines[0].Text);
             Assert.DoesNotContain('\n', lines[0].Text);
             Assert.Contains("hidden", lines[1].Text);
+            Assert.Contains("nobody_below", lines[2].Text);
 
             // Play goes on: the next message still arrives.
             go.SendMessage("ping");
