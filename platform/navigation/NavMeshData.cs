@@ -264,4 +264,19 @@ public sealed class NavMeshData
     internal float QueryReach => MathF.Max(2f, 4f * Settings.Radius);
 
     internal float QueryVertical => MathF.Max(2f, Settings.Height);
+
+    /// <summary>
+    /// The band beside the surface that agents still walk to, straight: the radius the bake keeps
+    /// off walls plus the cell rounding, so a point touching a wall is reached.
+    /// </summary>
+    internal float RimReach => Settings.Radius + CellSize;
+
+    /// <summary>Whether a point lies off the surface but within the rim of its nearest surface point.</summary>
+    internal bool IsOnRim(Vector3 p, Vector3 nearest)
+    {
+        float dx = p.X - nearest.X, dz = p.Z - nearest.Z;
+        float across2 = dx * dx + dz * dz;
+        float reach = RimReach + 1e-4f;
+        return across2 > 1e-6f && across2 <= reach * reach && MathF.Abs(p.Y - nearest.Y) <= Settings.MaxStep;
+    }
 }

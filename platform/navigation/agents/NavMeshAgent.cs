@@ -37,6 +37,8 @@ public sealed class NavMeshAgent : Behaviour
     internal int surfaceVersion = -1;
     internal int span = -1;
     internal Vector3 position;
+    /// <summary>Standing just off the surface, beside <see cref="span"/> (at a wall it was sent to).</summary>
+    internal bool onRim;
     internal Vector3 velocity;
     internal Vector3 desiredVelocity;
     internal Vector3 steerVelocity;
@@ -111,7 +113,7 @@ public sealed class NavMeshAgent : Behaviour
         get => span >= 0 ? position : Transform.Position;
         set
         {
-            if (span < 0 || surface is null)
+            if (span < 0 || surface is null || onRim)
             {
                 Seat(value);
                 return;
@@ -238,7 +240,9 @@ public sealed class NavMeshAgent : Behaviour
         if (surface is null) return false;
         span = surface.FindNearest(p, surface.QueryReach, surface.QueryVertical, out Vector3 q);
         if (span < 0) return false;
-        position = q;
+        // Beside the surface (where a path to a wall left it) it stays put instead of jumping on.
+        onRim = surface.IsOnRim(p, q);
+        position = onRim ? new Vector3(p.X, q.Y, p.Z) : q;
         warnedOffSurface = false;
         if (updatePosition) WriteTransform();
         if (hasPath || pathPending) pathPending = true;

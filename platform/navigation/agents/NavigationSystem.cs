@@ -277,15 +277,21 @@ public sealed class NavigationSystem : EngineSystem
             return;
         }
         Vector3 target = a.position + delta;
-        // Land exactly on the end of the path instead of stepping past it.
-        if (a.hasPath && a.cornerIndex == a.path.CornerCount - 1)
+        bool rimLeg = a.hasPath && a.path.IsRimLeg(a.cornerIndex);
+        // Land exactly on the end of the path (or of a straight leg) instead of stepping past it.
+        if (a.hasPath && (rimLeg || a.cornerIndex == a.path.CornerCount - 1))
         {
             Vector3 end = a.path.GetCorner(a.cornerIndex);
             float ex = end.X - a.position.X, ez = end.Z - a.position.Z;
             if (ex * ex + ez * ez <= delta.X * delta.X + delta.Z * delta.Z) target = end;
         }
         Vector3 before = a.position;
-        a.span = a.surface!.MoveAlongSurface(a.span, before, target, out a.position, out bool blocked);
+        bool blocked = false;
+        if (!((rimLeg || a.onRim) && MoveOffSurface(a, target)))
+        {
+            a.onRim = false;
+            a.span = a.surface!.MoveAlongSurface(a.span, before, target, out a.position, out blocked);
+        }
         Vector3 moved = a.position - before;
         a.velocity = new Vector3(moved.X / dt, moved.Y / dt, moved.Z / dt);
         if (blocked && a.hasPath && !a.isStopped && a.repathCooldown <= 0f)
@@ -293,6 +299,25 @@ public sealed class NavigationSystem : EngineSystem
             a.repathCooldown = RepathInterval;
             a.pathPending = true;
         }
+    }
+
+    /// <summary>
+    /// Straight legs between the surface and a point beside it (a wall the agent was sent to):
+    /// moves there while the point stays within the rim; false when it would leave it.
+    /// </summary>
+    private static bool MoveOffSurface(NavMeshAgent a, Vector3 target)
+    {
+        NavMeshData s = a.surface!;
+        int span = s.FindNearest(target, s.RimReach + s.CellSize, s.Settings.MaxStep, out Vector3 nearest);
+        if (span < 0) return false;
+        a.span = span;
+        float dx = target.X - nearest.X, dz = target.Z - nearest.Z;
+        float across = MathF.Sqrt(dx * dx + dz * dz);
+        a.onRim = across > 1e-3f;
+        // Steered past the rim (avoidance): held at its outer edge.
+        float keep = across > s.RimReach ? s.RimReach / across : 1f;
+        a.position = new Vector3(nearest.X + dx * keep, nearest.Y, nearest.Z + dz * keep);
+        return true;
     }
 
     /// <summary>Pushes overlapping agents apart across the surface; the more important one moves less.</summary>
@@ -332,7 +357,8 @@ public sealed class NavigationSystem : EngineSystem
 
     private static void Push(NavMeshAgent a, float dx, float dz)
     {
-        if (dx * dx + dz * dz < 1e-12f) return;
+        // Beside the surface there is nothing to slide along; it holds its place at the wall.
+        if (a.onRim || dx * dx + dz * dz < 1e-12f) return;
         Vector3 target = a.position + new Vector3(dx, 0f, dz);
         a.span = a.surface!.MoveAlongSurface(a.span, a.position, target, out a.position, out _);
     }

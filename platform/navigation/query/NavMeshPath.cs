@@ -14,6 +14,12 @@ public sealed class NavMeshPath
 
     public int CornerCount { get; private set; }
 
+    /// <summary>The first leg runs from a start just off the surface (beside a wall) onto it.</summary>
+    internal bool RimStart;
+
+    /// <summary>The last leg runs off the surface to an end just beside it (touching a wall).</summary>
+    internal bool RimEnd;
+
     /// <summary>The corners without copying.</summary>
     public ReadOnlySpan<Vector3> CornerSpan => corners.AsSpan(0, CornerCount);
 
@@ -46,6 +52,7 @@ public sealed class NavMeshPath
     {
         CornerCount = 0;
         Status = NavMeshPathStatus.PathInvalid;
+        RimStart = RimEnd = false;
     }
 
     internal void AddCorner(Vector3 p)
@@ -64,5 +71,10 @@ public sealed class NavMeshPath
         CornerCount = 0;
         for (int i = 0; i < other.CornerCount; i++) AddCorner(other.corners[i]);
         Status = other.Status;
+        RimStart = other.RimStart;
+        RimEnd = other.RimEnd;
     }
+
+    /// <summary>Whether the leg arriving at a corner is walked straight, off the surface.</summary>
+    internal bool IsRimLeg(int corner) => (RimEnd && corner == CornerCount - 1) || (RimStart && corner == 1);
 }

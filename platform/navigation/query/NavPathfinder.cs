@@ -56,11 +56,16 @@ internal sealed class NavPathfinder
         int endSpan = data.FindNearest(to, data.QueryReach, data.QueryVertical, out Vector3 end);
         int startRect = data.SpanRect[startSpan];
         int endRect = endSpan >= 0 ? data.SpanRect[endSpan] : -1;
+        // Points beside the surface (touching a wall, or an agent standing there) get a straight leg.
+        bool rimStart = data.IsOnRim(from, start);
+        bool rimEnd = endSpan >= 0 && data.IsOnRim(to, end);
+        if (rimStart) path.AddCorner(from);
 
         if (startRect == endRect)
         {
             path.AddCorner(start);
             path.AddCorner(end);
+            FinishRim(path, rimStart, rimEnd, to);
             path.Status = NavMeshPathStatus.PathComplete;
             return true;
         }
@@ -71,8 +76,16 @@ internal sealed class NavPathfinder
         int n = BuildCorridor(reached);
         Vector3 last = complete ? end : ClosestOnRect(reached, to);
         StringPull(start, last, n, path);
+        FinishRim(path, rimStart, complete && rimEnd, to);
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
+    }
+
+    private static void FinishRim(NavMeshPath path, bool rimStart, bool rimEnd, Vector3 to)
+    {
+        path.RimStart = rimStart;
+        path.RimEnd = rimEnd;
+        if (rimEnd) path.AddCorner(to);
     }
 
     /// <summary>Runs A*; returns the goal rectangle, or the explored one closest to the goal when it cannot be reached.</summary>
@@ -187,6 +200,7 @@ internal sealed class NavPathfinder
         portals[n * 4] = end.X; portals[n * 4 + 1] = end.Z; portals[n * 4 + 2] = end.X; portals[n * 4 + 3] = end.Z;
 
         path.AddCorner(start);
+        int startCorners = path.CornerCount;
         float apexX = start.X, apexZ = start.Z;
         float leftX = apexX, leftZ = apexZ, rightX = apexX, rightZ = apexZ;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
@@ -230,7 +244,7 @@ internal sealed class NavPathfinder
             }
         }
         Vector3 prev = path.GetCorner(path.CornerCount - 1);
-        if (path.CornerCount == 1 || !Same(prev.X, prev.Z, end.X, end.Z) || MathF.Abs(prev.Y - end.Y) > 0.01f) path.AddCorner(end);
+        if (path.CornerCount == startCorners || !Same(prev.X, prev.Z, end.X, end.Z) || MathF.Abs(prev.Y - end.Y) > 0.01f) path.AddCorner(end);
         else if (path.CornerCount > 1) path.ReplaceLast(end);
     }
 

@@ -3,7 +3,7 @@ using Redoubt.Engine;
 
 namespace Redoubt.Tests.Platform.Navigation;
 
-/// <summary>Paths on a cluttered random map stay on the surface all the way, whatever the walls' angles.</summary>
+/// <summary>Paths on a cluttered random map stay on the surface all the way (but for short legs to points beside it), whatever the walls' angles.</summary>
 public class NavClutteredMapTests
 {
     private static NavBuildInput ClutteredMap(int seed)
@@ -43,6 +43,12 @@ public class NavClutteredMapTests
             for (int i = 1; i < path.CornerCount; i++)
             {
                 Vector3 p0 = path.GetCorner(i - 1), p1 = path.GetCorner(i);
+                // Legs to or from a point beside the surface leave it by design, but only across the rim.
+                if (path.IsRimLeg(i))
+                {
+                    Assert.True(Vector3.Distance(p0, p1) <= data.RimReach + 0.01f, $"query {q}: a straight leg of {Vector3.Distance(p0, p1)} m");
+                    continue;
+                }
                 int steps = Math.Max(1, (int)(Vector3.Distance(p0, p1) / 0.05f));
                 for (int s = 0; s <= steps; s++)
                 {

@@ -322,4 +322,36 @@ public class NavMeshAgentTests
         Assert.Equal(corners, agent.Path.CornerCount);
         Assert.True(agent.Velocity.Length() > 0.1f);
     }
+
+    [Fact]
+    public void AnAgentSentToCoverEndsTouchingItAndLeavesWithoutAJump()
+    {
+        using HeadlessHost host = NavFixtures.HostWith(NavFixtures.LowCoverMap());
+        NavMeshAgent agent = NavFixtures.Agent(new Vector3(-4f, 0f, 1f));
+        var wallPoint = new Vector3(-0.3f, 0f, 0.5f);
+        agent.SetDestination(wallPoint);
+        float maxStep = agent.Speed / 60f + 0.01f;
+        Vector3 last = agent.Transform.Position;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            Vector3 p = agent.Transform.Position;
+            Assert.True(Vector3.Distance(p, last) <= maxStep, $"jumped from {last} to {p}");
+            Assert.True(p.X <= -0.3f + 1e-3f, $"entered the cover at {p}");
+            last = p;
+        }
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.Transform.Position, wallPoint) < 0.03f, $"stopped at {agent.Transform.Position}");
+
+        var away = new Vector3(-5f, 0f, 4f);
+        agent.SetDestination(away);
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            Vector3 p = agent.Transform.Position;
+            Assert.True(Vector3.Distance(p, last) <= maxStep, $"jumped from {last} to {p}");
+            last = p;
+        }
+        Assert.True(Vector3.Distance(agent.Transform.Position, away) < 0.1f, $"stopped at {agent.Transform.Position}");
+    }
 }

@@ -144,4 +144,57 @@ public class NavPathTests
         Assert.Contains(path.Corners, c => MathF.Abs(c.X + 3f) < 0.8f && c.Z > 2f && c.Z < 3f);
         Assert.Contains(path.Corners, c => MathF.Abs(c.X - 3f) < 0.8f && c.Z < -2f && c.Z > -3f);
     }
+
+    // Low cover on x in [-0.3, 0.3], z in [-3, 3]: points on its faces, and the side they are walked to from.
+    public static TheoryData<float, float, float, float> PointsTouchingTheCover => new()
+    {
+        { -0.3f, 0f, -4f, 0f },
+        { 0.3f, 1.5f, 4f, -2f },
+        { -0.3f, -2.9f, -4f, 5f },
+        { 0.1f, 3f, 3f, 6f },
+        { 0.3f, -0.7f, -4f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointsTouchingTheCover))]
+    public void APathToAPointTouchingCoverEndsThere(float x, float z, float fromX, float fromZ)
+    {
+        var target = new Vector3(x, 0f, z);
+        NavMeshPath path = PathOn(NavFixtures.LowCoverMap(), new Vector3(fromX, 0f, fromZ), target, out bool found);
+        Assert.True(found);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Vector3 end = path.GetCorner(path.CornerCount - 1);
+        Assert.True(Vector3.Distance(end, target) < 0.03f, $"ends at {end}, asked {target}");
+        // Only the last leg leaves the surface, and none enters the cover.
+        Assert.True(NavFixtures.PathClear(path, -0.3f, -3f, 0.3f, 3f, -0.02f), "path enters the cover");
+        Vector3 beforeLast = path.GetCorner(path.CornerCount - 2);
+        Assert.True(Vector3.Distance(beforeLast, end) <= 0.61f, $"the straight leg is {Vector3.Distance(beforeLast, end)} m");
+    }
+
+    [Fact]
+    public void APathFromBesideCoverStepsOntoTheSurfaceFirst()
+    {
+        var start = new Vector3(-0.3f, 0f, 0.5f);
+        NavMeshPath path = PathOn(NavFixtures.LowCoverMap(), start, new Vector3(-5f, 0f, 4f), out _);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(start, path.GetCorner(0));
+        Assert.InRange(Vector3.Distance(start, path.GetCorner(1)), 0.39f, 0.61f);
+    }
+
+    public static TheoryData<string, float, float, float> PointsNotBesideTheSurface => new()
+    {
+        { "on top of the cover", 0f, 1f, 0f },
+        { "past the floor's edge", 11.5f, 0f, 0f },
+        { "well inside the cover", 0f, 0f, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointsNotBesideTheSurface))]
+    public void APathToAPointFarFromTheSurfaceEndsOnIt(string what, float x, float y, float z)
+    {
+        NavMeshPath path = PathOn(NavFixtures.LowCoverMap(), new Vector3(-4f, 0f, 0f), new Vector3(x, y, z), out _);
+        Vector3 end = path.GetCorner(path.CornerCount - 1);
+        NavMeshData data = NavMeshBuilder.Build(NavFixtures.LowCoverMap(), NavAgentSettings.Soldier);
+        Assert.True(data.SamplePosition(end, out NavMeshHit hit, 0.3f) && hit.Distance < 0.01f, $"{what}: ends off the surface at {end}");
+    }
 }
