@@ -17,14 +17,15 @@ public static class HeadlessRun
 
         // Opened before the world and closed after it, so writes made while the scene is torn down are kept.
         using ProgressStore store = ProgressStore.Open(folder.StorePath, log);
-        using var host = new HeadlessHost(cmd.Seed ?? 12345, log);
-        World world = host.World;
-        world.App.IsDevelopmentBuild = cmd.Dev;
-        ProgressStoreHolder.Register(world, store);
         log.Write(LogLevel.Info, $"Data folder '{folder.Path}' ({folder.Source}); progress store {(store.IsPersistent ? "open" : "in memory only")}");
-
-        UiSystem.Install(world);
-        GameSetup.Start(world, new GameStartOptions { Mission = cmd.Mission, DevelopmentBuild = cmd.Dev, DataRoot = ContentFolder.Path });
+        GameBootOptions options = BootOptions(cmd, log, store);
+        using HeadlessHost host = GameBoot.Create(options);
+        World world = host.World;
+        if (!GameBoot.LoadFirstScene(host, options))
+        {
+            Console.Error.WriteLine($"redoubt: {GameBoot.UnknownScene(world, cmd.Scene!)}");
+            return 2;
+        }
         AutoplayPilot? pilot = cmd.Autoplay ? AutoplayPilot.Attach(world) : null;
 
         // With --autoplay the run ends when the mission ends or the route is run; --frames caps it either way.
@@ -40,6 +41,18 @@ public static class HeadlessRun
             $"{world.Clock.ScaledTime:F2} s simulated, {wall.Seconds:F2} s wall{route}, {log.ErrorCount} errors");
         return 0;
     }
+
+    /// <summary>The boot options both programs derive from the command line.</summary>
+    public static GameBootOptions BootOptions(CommandLine cmd, Logger log, ProgressStore store) => new()
+    {
+        Seed = cmd.Seed ?? 12345,
+        Log = log,
+        Store = store,
+        DevelopmentBuild = cmd.Dev,
+        DataRoot = ContentFolder.Path,
+        Mission = cmd.Mission,
+        Scene = cmd.Scene,
+    };
 
     private static bool MissionEnded()
     {

@@ -52,22 +52,18 @@ public sealed class DesktopApp : IDisposable
     {
         HeadlessRun.AddLogFile(log, dataFolder, consoleToo: false);
         using ProgressStore store = ProgressStore.Open(dataFolder.StorePath, log);
-        world = new World(log);
-        ProgressStoreHolder.Register(world, store);
-        world.Random.Seed(cmd.Seed ?? 12345);
-        world.App.IsDevelopmentBuild = cmd.Dev;
-        world.App.Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
-        world.App.Backend = backend;
-        if (cmd.Scene is not null)
+        GameBootOptions options = HeadlessRun.BootOptions(cmd, log, store) with
         {
-            DemoScene.Register(world);
-            MapPreviewScenes.RegisterShipped(world, Path.Combine(ContentFolder.Path, "maps"));
-            if (!world.Scenes.Exists(cmd.Scene))
-            {
-                Console.Error.WriteLine($"redoubt: unknown scene '{cmd.Scene}' (known: {string.Join(", ", world.Scenes.Names.Order())})");
-                Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
-            }
+            Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux",
+            Backend = backend,
+        };
+        using HeadlessHost host = GameBoot.Create(options);
+        world = host.World;
+        if (cmd.Scene is not null && GameBoot.UnknownScene(world, cmd.Scene) is { } unknown)
+        {
+            Console.Error.WriteLine($"redoubt: {unknown}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
         }
 
         (int w, int h) = cmd.Size ?? (1280, 720);
@@ -103,7 +99,6 @@ public sealed class DesktopApp : IDisposable
         ui = new UiRenderer(fonts, renderer.Textures, renderer, video.TextureOf);
 
         // The engine's UI, input and audio models, wired to this window's devices.
-        UiSystem.Install(world);
         world.Services.Get<UiState>().Metrics = new DesktopUiMetrics(fonts, renderer.Textures);
         input.Attach(world);
         audio = new AudioOutput(log);
@@ -111,17 +106,8 @@ public sealed class DesktopApp : IDisposable
         if (cmd.RecordAudio is not null) recorder = AudioRecorder.Attach(world, cmd.RecordAudio);
         profiler.Attach(world);
 
-        string scene;
-        if (cmd.Scene is not null)
-        {
-            scene = cmd.Scene;
-            world.Scenes.LoadImmediately(scene);
-        }
-        else
-        {
-            GameSetup.Start(world, new GameStartOptions { Mission = cmd.Mission, DevelopmentBuild = cmd.Dev, DataRoot = ContentFolder.Path });
-            scene = world.Scenes.ActiveSceneName;
-        }
+        GameBoot.LoadFirstScene(host, options);
+        string scene = world.Scenes.ActiveSceneName;
         if (cmd.Autoplay)
         {
             if (GameObject.FindWithTag("Player") is null)

@@ -21,8 +21,8 @@ public sealed class FrameProfiler
     /// <summary>Hooks two systems into the world: one first and one last in every phase.</summary>
     public void Attach(World world)
     {
-        world.AddSystem(new Edge(this, true));
-        world.AddSystem(new Edge(this, false));
+        world.AddSystem(new FirstEdge(this));
+        world.AddSystem(new LastEdge(this));
     }
 
     public void EndSimulation(double stepMs)
@@ -39,20 +39,22 @@ public sealed class FrameProfiler
         Frame = frameMs;
     }
 
-    private sealed class Edge(FrameProfiler owner, bool first) : EngineSystem
+    // Two types, since a world holds one system of each type.
+    private sealed class FirstEdge(FrameProfiler owner) : EngineSystem
     {
-        public override int Order => first ? int.MinValue : int.MaxValue;
+        public override int Order => int.MinValue;
 
-        public override void PhysicsStep(float dt)
-        {
-            if (first) owner.physicsStart = owner.Now;
-            else owner.physicsAcc += owner.Now - owner.physicsStart;
-        }
+        public override void PhysicsStep(float dt) => owner.physicsStart = owner.Now;
 
-        public override void AnimationUpdate(float dt)
-        {
-            if (first) owner.animationStart = owner.Now;
-            else owner.animationAcc += owner.Now - owner.animationStart;
-        }
+        public override void AnimationUpdate(float dt) => owner.animationStart = owner.Now;
+    }
+
+    private sealed class LastEdge(FrameProfiler owner) : EngineSystem
+    {
+        public override int Order => int.MaxValue;
+
+        public override void PhysicsStep(float dt) => owner.physicsAcc += owner.Now - owner.physicsStart;
+
+        public override void AnimationUpdate(float dt) => owner.animationAcc += owner.Now - owner.animationStart;
     }
 }

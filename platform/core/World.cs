@@ -34,9 +34,19 @@ public sealed partial class World
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Adds a subsystem (physics, animation, input, audio...) that hooks into the frame.</summary>
+    /// <summary>
+    /// Adds a subsystem (physics, animation, input, audio...) that hooks into the frame. A world holds
+    /// one system of each type: a second is refused with an error line and the first is returned
+    /// (two animation systems would advance every animator twice a frame).
+    /// </summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        foreach (EngineSystem s in systems)
+        {
+            if (s.GetType() != system.GetType()) continue;
+            Log.Write(LogLevel.Error, $"AddSystem: the world already has a {system.GetType().Name}; the second one is not added");
+            return (T)s;
+        }
         system.World = this;
         // Stable: systems of equal order keep the order they were added in.
         int i = systems.Count;

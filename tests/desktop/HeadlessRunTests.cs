@@ -10,8 +10,28 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private int Run() =>
-        HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path], out _)!);
+    private int Run(params string[] more) =>
+        HeadlessRun.Run(CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path, .. more], out _)!);
+
+    [Theory]
+    [InlineData("demo", 0)]
+    [InlineData("map:desert_town", 0)]
+    [InlineData("no_such_scene", 2)]
+    public void AHeadlessRunStartsTheAskedSceneOrRefusesAnUnknownOne(string scene, int exitCode)
+    {
+        var output = new StringWriter();
+        TextWriter saved = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(exitCode, Run("--scene", scene));
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        if (exitCode == 0) Assert.Contains($"scene '{scene}'", output.ToString());
+    }
 
     [Fact]
     public void AHeadlessRunLeavesTheStoreAndTheLogInTheDataFolder()

@@ -13,9 +13,7 @@ public class AutoplayTests
     [InlineData(3)]
     public void TheSoldierRunsTheWholeCoverRouteOfAShippedMission(int mission)
     {
-        using var host = new HeadlessHost(seed: 3);
-        UiSystem.Install(host.World);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = mission });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission });
         AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
         Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 9000), $"reached {pilot.CoversReached} of {pilot.CoverCount} covers");
         Assert.True(pilot.CoverCount >= 5);

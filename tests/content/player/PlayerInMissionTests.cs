@@ -10,8 +10,7 @@ public class PlayerInMissionTests
 {
     private static HeadlessHost Mission1()
     {
-        var host = new HeadlessHost(seed: 3);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = 1 });
         host.Step();
         GameObject player = GameObject.FindWithTag("Player")!;
         Assert.True(Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << Layers.Player)),

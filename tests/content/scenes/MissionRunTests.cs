@@ -9,15 +9,18 @@ public class MissionRunTests
 {
     private static HeadlessHost Mission(int number, int unlocked, int missions = 12)
     {
-        var host = new HeadlessHost(seed: 7);
-        FirstLaunchDefaults.Apply(false, false, false);
-        Prefs.SetInt("levels_unlocked", unlocked);
-        GameManager.level_no = number;
-        MissionContent content = MissionContent.Load(host.World.Log, new MapLibrary());
-        // Bare environments stand in for missions the campaign does not ship yet.
-        while (content.Environments.Count <= missions) content.Environments.Add(new Template("bare", root => root.Tag = "env"));
-        MissionScene.Register(host.World, content);
-        host.LoadScene(MissionScene.Name);
+        HeadlessHost host = GameBoot.Start(new GameBootOptions
+        {
+            Seed = 7,
+            Mission = number,
+            Maps = new MapLibrary(),
+            // Bare environments stand in for missions the campaign does not ship yet.
+            AdjustContent = content =>
+            {
+                while (content.Environments.Count <= missions) content.Environments.Add(new Template("bare", root => root.Tag = "env"));
+            },
+            BeforeFirstScene = _ => Prefs.SetInt("levels_unlocked", unlocked),
+        });
         host.Step();
         return host;
     }

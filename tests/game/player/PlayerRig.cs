@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Content;
 using Redoubt.Engine;
 using Redoubt.Game;
 
@@ -13,10 +14,8 @@ public sealed class PlayerRig : IDisposable
 {
     public PlayerRig(bool move = true, bool aim = true, bool floor = true, Vector3? at = null, Action<GameObject>? extra = null)
     {
-        Host = new HeadlessHost { FrameTime = 0.02f };
-        Host.MakeCurrent();
-        InputSystem.Install(Host.World);
-        Host.World.AddSystem(new AnimationSystem());
+        Host = GameBoot.Start(new GameBootOptions { LoadContent = false });
+        Host.FrameTime = 0.02f;
         if (floor) Floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
 
         CameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };

@@ -5,7 +5,7 @@ namespace Redoubt.Tests.Platform.Core;
 
 public class FrameOrderTests
 {
-    private sealed class RecordingSystem(List<string> events, string id, int order) : EngineSystem
+    private class RecordingSystem(List<string> events, string id, int order) : EngineSystem
     {
         public override int Order => order;
         public override void BeforeFrame() => events.Add($"{id}.BeforeFrame");
@@ -14,6 +14,9 @@ public class FrameOrderTests
         public override void AfterLateUpdate() => events.Add($"{id}.AfterLateUpdate");
         public override void EndOfFrame() => events.Add($"{id}.EndOfFrame");
     }
+
+    // A world holds one system per type, so the second recorder is a type of its own.
+    private sealed class EarlyRecordingSystem(List<string> events) : RecordingSystem(events, "early", 0);
 
     private sealed class BrokenSystem : EngineSystem
     {
@@ -62,13 +65,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void ASecondSystemOfTheSameTypeIsRefusedSoNothingRunsTwice()
+    {
+        using var host = new HeadlessHost();
+        var events = new List<string>();
+        var first = new RecordingSystem(events, "first", 0);
+        Assert.Same(first, host.World.AddSystem(first));
+        Assert.Same(first, host.World.AddSystem(new RecordingSystem(events, "second", 0)));
+        Assert.True(host.World.Log.Contains(LogLevel.Error, nameof(RecordingSystem)));
+        // A derived type is a different system and is added.
+        host.World.AddSystem(new EarlyRecordingSystem(events));
+        host.Step();
+        Assert.Equal(["first.BeforeFrame", "early.BeforeFrame"], events.Where(e => e.EndsWith(".BeforeFrame")));
+    }
+
+    [Fact]
     public void OneFrameRunsEveryPhaseInOrder()
     {
         using var host = new HeadlessHost { FrameTime = 0.02f };
         var events = new List<string>();
         host.World.AddSystem(new RecordingSystem(events, "late", 5));
         host.World.AddSystem(new BrokenSystem());
-        host.World.AddSystem(new RecordingSystem(events, "early", 0));
+        host.World.AddSystem(new EarlyRecordingSystem(events));
         Actor a = new GameObject("a").AddComponent(new Actor { Events = events });
         host.Step(); // frame 1: Start schedules the call and the routine
         var doomed = new GameObject("doomed");
