@@ -6,7 +6,7 @@ namespace Redoubt.Content;
 /// <summary>Turns mission definitions into environment templates, indexed by mission number.</summary>
 public static class EnvironmentTemplates
 {
-    public static Template Build(MissionDefinition def, MapLibrary maps) =>
+    public static Template Build(MissionDefinition def, MapLibrary maps, IReadOnlyList<Template>? agents = null, Template? tower = null) =>
         new($"env_{def.Number}", root =>
         {
             root.Tag = "env";
@@ -39,13 +39,14 @@ public static class EnvironmentTemplates
             };
             root.AddComponent(meta);
             maps.Build(def.Map, root);
+            WaveContent.Build(root, def, descriptor, agents ?? [], tower);
         });
 
     /// <summary>Templates indexed by mission number; entry 0 and gaps are empty.</summary>
-    public static List<Template?> BuildAll(MissionCatalog catalog, MapLibrary maps)
+    public static List<Template?> BuildAll(MissionCatalog catalog, MapLibrary maps, IReadOnlyList<Template>? agents = null, Template? tower = null)
     {
         var list = new List<Template?>(new Template?[catalog.HighestNumber + 1]);
-        foreach (MissionDefinition def in catalog.All) list[def.Number] = Build(def, maps);
+        foreach (MissionDefinition def in catalog.All) list[def.Number] = Build(def, maps, agents, tower);
         return list;
     }
 }

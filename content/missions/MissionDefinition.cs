@@ -29,6 +29,12 @@ public sealed record MissionDefinition
     public Pose PlayerFlyStart { get; init; }
     public Pose CameraStart { get; init; }
     public List<Pose> Covers { get; init; } = new();
+    /// <summary>Per cover point: the batches that come while the player holds it.</summary>
+    public List<int> CoverWaves { get; init; } = new();
+    public WaveMode Mode { get; init; } = WaveMode.Normal;
+    public List<WaveGroupDefinition> Waves { get; init; } = new();
+    public List<SpawnerDefinition> Spawners { get; init; } = new();
+    public TowerDefinition Towers { get; init; } = new(0, new());
     public List<Pose> VehicleSpawns { get; init; } = new();
     public int Tanks { get; init; }
     public float TotalTime { get; init; }

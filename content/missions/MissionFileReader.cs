@@ -28,7 +28,14 @@ public static class MissionFileReader
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new MissionFileException(fileName, "(file)", "expected an object");
             var f = new JsonFields(fileName, "", doc.RootElement);
             f.OnlyKnown("mission", "name", "map", "level_type", "fly_level", "static", "should_not_fog", "player_start",
-                "player_fly_start", "camera_start", "covers", "vehicle_spawns", "tanks", "total_time", "objectives", "text", "look");
+                "player_fly_start", "camera_start", "covers", "vehicle_spawns", "tanks", "total_time", "objectives", "text", "look",
+                "mode", "waves", "spawners", "towers");
+            List<(Pose pose, int waves)> covers = f.Objects("covers").Select(WaveFieldsReader.Cover).ToList();
+            WaveMode mode = WaveFieldsReader.Mode(f);
+            List<WaveGroupDefinition> waves = f.Objects("waves").Select(WaveFieldsReader.Group).ToList();
+            List<SpawnerDefinition> spawners = f.Objects("spawners").Select(WaveFieldsReader.Spawner).ToList();
+            List<int> coverWaves = covers.Select(c => c.waves).ToList();
+            WaveFieldsReader.CheckTogether(f, mode, waves, spawners, coverWaves);
             var def = new MissionDefinition
             {
                 Number = f.Int("mission", min: 1, max: 999),
@@ -42,7 +49,12 @@ public static class MissionFileReader
                 PlayerStart = ReadPose(f.Object("player_start")),
                 PlayerFlyStart = f.Has("player_fly_start") ? ReadPose(f.Object("player_fly_start")) : default,
                 CameraStart = f.Has("camera_start") ? ReadPose(f.Object("camera_start")) : default,
-                Covers = f.Objects("covers").Select(ReadPose).ToList(),
+                Covers = covers.Select(c => c.pose).ToList(),
+                CoverWaves = coverWaves,
+                Mode = mode,
+                Waves = waves,
+                Spawners = spawners,
+                Towers = f.Has("towers") ? WaveFieldsReader.Towers(f.Object("towers")) : new TowerDefinition(0, new()),
                 VehicleSpawns = f.Objects("vehicle_spawns").Select(ReadPose).ToList(),
                 Tanks = f.Int("tanks", 0, 0, 100),
                 TotalTime = f.Float("total_time", 0f, 0f, 36000f),
@@ -54,9 +66,14 @@ public static class MissionFileReader
         }
     }
 
-    private static Pose ReadPose(JsonFields p)
+    internal static Pose ReadPose(JsonFields p)
     {
         p.OnlyKnown("position", "yaw", "pitch");
+        return PoseOf(p);
+    }
+
+    internal static Pose PoseOf(JsonFields p)
+    {
         Vector3 pos = p.Vector("position");
         float yaw = p.Float("yaw", 0f, -720f, 720f);
         float pitch = p.Float("pitch", 0f, -90f, 90f);

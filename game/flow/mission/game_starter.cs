@@ -1,3 +1,4 @@
+using Ravelin.AI;
 using Redoubt.Engine;
 
 namespace Redoubt.Game;
@@ -63,7 +64,8 @@ public sealed class game_starter : Behaviour
         {
             if (spawner == null) continue;
             Template chosen = squad_agent_templates[Rng.Range(0, k)];
-            spawner.SendMessage("set_agent_template", chosen);
+            AISpawnManager? manager = spawner.GetComponent<AISpawnManager>();
+            if (manager != null) manager._AI = chosen;
         }
     }
 

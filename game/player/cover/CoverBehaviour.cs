@@ -1,3 +1,5 @@
+using Redoubt.Engine;
+
 namespace Redoubt.Game;
 
 /// <summary>
@@ -8,4 +10,6 @@ public class CoverBehaviour : GenericBehaviour
 {
     /// <summary>The soldier is in cover.</summary>
     public bool isCovering;
+    /// <summary>The last collision with a cover wall (it carries the wave count of that position).</summary>
+    public Collision? triggeredWith;
 }
