@@ -98,7 +98,7 @@ public sealed class AISpawnManager : Behaviour
     public void alert_them_enemies()
     {
         GameObject? first = GameObject.FindWithTag("AI");
-        if (first != null) first.SendMessage("alert_condition", true);
+        if (first != null) first.SendMessage("alert_condition", SendMessageOptions.RequireReceiver);
         GameObject? player = GameObject.FindWithTag("Player");
         if (player != null) player.SendMessage("SetCountEnv", GameObject.CountWithTag("AI"));
     }

@@ -135,7 +135,7 @@ public sealed class Wave_manager : Behaviour, ISurvivalMission
         }
         if (is_wave_level) ActivateSpawner(wave_count - 1);
         GameObject? hud = GameObject.FindWithTag("ingamegui");
-        if (hud != null) hud.SendMessage("Mission_Success", true);
+        if (hud != null) hud.SendMessage("Mission_Success", SendMessageOptions.RequireReceiver);
         GameManager.waves_completed = true;
     }
 
@@ -157,7 +157,7 @@ public sealed class Wave_manager : Behaviour, ISurvivalMission
     private void NewBatch(int index)
     {
         GameObject? spawner = ActivateSpawner(index);
-        if (spawner != null) spawner.SendMessage("unlimited_spwan", true);
+        if (spawner != null) spawner.SendMessage("unlimited_spwan", SendMessageOptions.RequireReceiver);
     }
 
     /// <summary>The wave count of the cover wall the player last touched.</summary>

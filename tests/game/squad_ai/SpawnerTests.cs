@@ -40,7 +40,7 @@ public class SpawnerTests
         using var f = new WaveFixture();
         AISpawnManager s = f.Spawner(count: 3, interval: 1f);
         s.GameObject.SetActive(true);
-        s.GameObject.SendMessage("unlimited_spwan", true);
+        s.GameObject.SendMessage("unlimited_spwan", SendMessageOptions.RequireReceiver);
         f.Host.StepSeconds(1.5f);
         Assert.Equal(1, s.counter_for_enemies);
         f.Host.StepSeconds(5f);

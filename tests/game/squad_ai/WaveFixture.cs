@@ -18,7 +18,7 @@ internal sealed class WaveFixture : IDisposable
         public void Die()
         {
             GameObject.Tag = "dead_soldier";
-            GameObject.FindWithTag("env")!.SendMessage("CheckForWaves", true);
+            GameObject.FindWithTag("env")!.SendMessage("CheckForWaves", SendMessageOptions.RequireReceiver);
         }
     }
 
