@@ -18,6 +18,7 @@ public static class HeadlessRun
         // Opened before the world and closed after it, so writes made while the scene is torn down are kept.
         using ProgressStore store = ProgressStore.Open(folder.StorePath, log);
         log.Write(LogLevel.Info, $"Data folder '{folder.Path}' ({folder.Source}); progress store {(store.IsPersistent ? "open" : "in memory only")}");
+        if (store.SaveProblem is { } problem) Console.Error.WriteLine("redoubt: " + SaveNotice.Text(problem));
         GameBootOptions options = BootOptions(cmd, log, store);
         using HeadlessHost host = GameBoot.Create(options);
         World world = host.World;

@@ -57,7 +57,7 @@ public static class GameBoot
         }
         if (!options.LoadContent) return true;
 
-        int mission = options.Mission ?? Math.Max(1, Prefs.GetInt(ProgressKeys.LevelsUnlocked));
+        int mission = options.Mission ?? Math.Max(1, ProgressKeys.ReadLevelsUnlocked());
         MissionContent content = world.Services.Get<BootContent>().Missions;
         // A mission is playable when it has an environment (the shipped ones come from its file).
         if (mission >= content.Environments.Count || content.Environments[mission] is null)

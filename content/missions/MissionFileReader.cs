@@ -93,7 +93,7 @@ public static class MissionFileReader
             sky,
             l.Colour("ambient", new Color(0.5f, 0.5f, 0.55f)),
             l.Has("sun") ? l.Colour("sun", Color.White) : null,
-            l.Bool("fog", true),
+            l.Bool("fog", false),
             min,
             max,
             l.Enum("effects", StartEffectsType.random));

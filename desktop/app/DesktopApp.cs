@@ -27,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private AudioOutput? audio;
     private UiRenderer ui = null!;
     private AudioRecorder? recorder;
+    private SaveNotice? saveNotice;
     private bool focused = true;
 
     public DesktopApp(CommandLine cmd, Logger log)
@@ -52,6 +53,7 @@ public sealed class DesktopApp : IDisposable
     {
         HeadlessRun.AddLogFile(log, dataFolder, consoleToo: false);
         using ProgressStore store = ProgressStore.Open(dataFolder.StorePath, log);
+        saveNotice = new SaveNotice(store);
         GameBootOptions options = HeadlessRun.BootOptions(cmd, log, store) with
         {
             Platform = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux",
@@ -153,6 +155,8 @@ public sealed class DesktopApp : IDisposable
             ui.Draw(world, sw, sh);
             world.RunGui();
             ui.DrawGui(world);
+            saveNotice?.Update(wall.Seconds);
+            saveNotice?.Draw(fonts, sw);
             overlay.Draw(fonts, profiler, renderer.Stats, Raylib.GetScreenWidth());
             frames++;
             bool lastFrame = cmd.Frames is not null && frames >= cmd.Frames;

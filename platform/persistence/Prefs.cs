@@ -40,4 +40,7 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Several changes saved together or not at all: <c>using (Prefs.BeginBatch()) { ... }</c>.</summary>
+    public static ProgressBatch BeginBatch() => Store.BeginBatch();
 }

@@ -24,6 +24,8 @@ internal sealed class ProgressFile : IDisposable
 
     public const int SchemaVersion = 1;
 
+    private const int ReadOnlyError = 8;
+
     public const string CreateTableSql =
         "CREATE TABLE progress (key TEXT NOT NULL PRIMARY KEY, kind TEXT NOT NULL, value) WITHOUT ROWID";
 
@@ -84,12 +86,30 @@ internal sealed class ProgressFile : IDisposable
         return c;
     }
 
+    /// <summary>A read of the file alone (no locks, no side files), for media and folders that cannot be written.</summary>
+    public static SqliteConnection ConnectImmutable(string path, ProgressFileOptions options)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, (options.BusyTimeoutMs + 999) / 1000),
+        };
+        var c = new SqliteConnection(builder.ToString());
+        c.Open();
+        return c;
+    }
+
     /// <summary>Opens the file for writing and creates the table when the file is blank.</summary>
     public static ProgressFile OpenReadWrite(string path, bool blank, ProgressFileOptions options)
     {
         SqliteConnection c = Connect(path, readOnly: false, options);
         try
         {
+            // SQLite quietly opens a file it may not write read-only; every later write would fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new SqliteException("the file is read-only", ReadOnlyError);
             string mode = "delete";
             if (options.PreferWal && string.Equals(Scalar(c, "PRAGMA journal_mode = WAL"), "wal", StringComparison.OrdinalIgnoreCase))
                 mode = "wal";
@@ -136,6 +156,27 @@ internal sealed class ProgressFile : IDisposable
     }
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
+
+    /// <summary>Writes the store's current value of each key (or deletes it) in one transaction: all or nothing.</summary>
+    public void WriteAll(List<string> keys, bool deleteAllFirst, ProgressStore store)
+    {
+        using SqliteTransaction t = connection.BeginTransaction();
+        upsert.Transaction = t;
+        delete.Transaction = t;
+        deleteAll.Transaction = t;
+        try
+        {
+            if (deleteAllFirst) DeleteAll();
+            foreach (string key in keys) store.WriteCurrent(key);
+            t.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = null;
+            delete.Transaction = null;
+            deleteAll.Transaction = null;
+        }
+    }
 
     public void Dispose()
     {

@@ -14,16 +14,22 @@ public sealed partial class ProgressStore : IDisposable
     private readonly Logger? log;
     private ProgressFile? file;
     private HashSet<(string Key, ProgressValueKind Asked)>? warnedMismatches;
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private readonly List<string> pending = new();
+    private bool pendingDeleteAll;
+    private int batchDepth;
     private int failedWrites;
     private bool warnedClosed;
     private bool warnedNullKey;
 
-    private ProgressStore(Dictionary<string, ProgressValue>? initial, Logger? log, ProgressFile? file, string? filePath)
+    private ProgressStore(Dictionary<string, ProgressValue>? initial, Logger? log, ProgressFile? file, string? filePath, string? problem = null)
     {
         values = initial ?? new Dictionary<string, ProgressValue>(StringComparer.Ordinal);
         this.log = log;
         this.file = file;
         FilePath = filePath;
+        SaveProblem = problem;
     }
 
     /// <summary>A store that keeps nothing between runs (tests, and the fallback when no file can be written).</summary>
@@ -77,30 +83,54 @@ public sealed partial class ProgressStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, ProgressValue.OfText(value ?? ""));
 
-    public void DeleteKey(string key)
+    /// <summary>
+    /// Groups several changes into one write: either all of them reach the file or none does
+    /// (a win's unlock and its coins, a purchase's price and its item). Reads inside see the new values.
+    /// </summary>
+    public ProgressBatch BeginBatch()
     {
-        if (key is null)
-        {
-            NullKey(false);
-            return;
-        }
-        values.Remove(key);
-        // Also when the key is not in memory: a row skipped as unreadable still sits in the file.
-        TryWrite(WriteOp.Delete, key, default);
+        batchDepth++;
+        return new ProgressBatch(this);
     }
 
-    public void DeleteAll()
+    /// <summary>
+    /// Why progress cannot be saved right now, in words for the player ("the disk is full"), or
+    /// null while everything reaches the file.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Keys whose latest value (or deletion) is not on disk yet.</summary>
+    public int UnsavedCount => unsaved.Count;
+
+    /// <summary>Tries again to write what earlier writes could not; true when nothing is left unsaved.</summary>
+    public bool RetryUnsaved()
     {
-        values.Clear();
-        TryWrite(WriteOp.DeleteAll, "(all keys)", default);
+        if (unsaved.Count == 0) return true;
+        if (file is null) return false;
+        var ops = new List<string>(unsaved);
+        return Commit(ops, deleteAll: false);
     }
 
-    /// <summary>Closes the file. Later sets are kept in memory only (with one warning).</summary>
+    /// <summary>Closes the file, after a last try at what is unsaved. Later sets are kept in memory only (with one warning).</summary>
     public void Dispose()
     {
-        if (file is null) return;
+        if (file is null)
+        {
+            LogLost();
+            return;
+        }
+        RetryUnsaved();
+        LogLost();
         file.Dispose();
         file = null;
+    }
+
+    private void LogLost()
+    {
+        if (FilePath is null || unsaved.Count == 0) return;
+        foreach (string key in unsaved.Order(StringComparer.Ordinal))
+            Write(LogLevel.Error, $"Progress store '{FilePath}': '{key}' could not be saved; its last value is lost when the game closes");
+        unsaved.Clear();
     }
 
     private void Set(string key, ProgressValue v)
@@ -110,34 +140,110 @@ public sealed partial class ProgressStore : IDisposable
             NullKey(false);
             return;
         }
-        // The same value is already on disk; the game re-sets unchanged values freely.
-        if (values.TryGetValue(key, out ProgressValue old) && !old.Unsaved && old.SameAs(v)) return;
-        bool saved = TryWrite(WriteOp.Set, key, v);
-        values[key] = saved ? v : v.MarkedUnsaved();
+        // The same value is already on disk (or on its way in this batch); the game re-sets unchanged values freely.
+        if (values.TryGetValue(key, out ProgressValue old) && old.SameAs(v) && !unsaved.Contains(key) && !InBatch(key)) return;
+        values[key] = v;
+        Changed(key);
     }
 
-    private enum WriteOp { Set, Delete, DeleteAll }
+    private bool InBatch(string key) => batchDepth > 0 && pending.Contains(key);
 
-    /// <summary>Writes through to the file; false when the write failed (logged).</summary>
-    private bool TryWrite(WriteOp op, string key, in ProgressValue v)
+    /// <summary>Writes one changed key now, or at the end of the batch.</summary>
+    private void Changed(string key)
     {
-        if (!CanWrite()) return true;
+        if (batchDepth > 0)
+        {
+            if (!pending.Contains(key)) pending.Add(key);
+            return;
+        }
+        if (!CanWrite())
+        {
+            if (FilePath is not null) unsaved.Add(key);
+            return;
+        }
+        if (unsaved.Count == 0)
+        {
+            // The common case: one key, no list.
+            try
+            {
+                WriteCurrent(key);
+                WriteSucceeded();
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                WriteFailed(key, e);
+            }
+            return;
+        }
+        unsaved.Add(key);
+        RetryUnsaved();
+    }
+
+    internal void EndBatch()
+    {
+        if (batchDepth == 0 || --batchDepth > 0) return;
+        bool deleteAll = pendingDeleteAll;
+        pendingDeleteAll = false;
+        if (pending.Count == 0 && !deleteAll) return;
+        var ops = new List<string>(pending);
+        pending.Clear();
+        if (!CanWrite())
+        {
+            if (FilePath is not null) foreach (string k in ops) unsaved.Add(k);
+            return;
+        }
+        foreach (string k in unsaved) if (!ops.Contains(k)) ops.Add(k);
+        Commit(ops, deleteAll);
+    }
+
+    /// <summary>Writes the current value of every key in <paramref name="keys"/> in one transaction.</summary>
+    private bool Commit(List<string> keys, bool deleteAll)
+    {
         try
         {
-            switch (op)
-            {
-                case WriteOp.Set: file!.Write(key, v); break;
-                case WriteOp.Delete: file!.Delete(key); break;
-                default: file!.DeleteAll(); break;
-            }
+            file!.WriteAll(keys, deleteAll, this);
+            foreach (string k in keys) unsaved.Remove(k);
             WriteSucceeded();
             return true;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            WriteFailed(key, e);
+            foreach (string k in keys) WriteFailed(k, e);
             return false;
         }
+    }
+
+    /// <summary>Writes what memory holds for <paramref name="key"/>: its value, or its deletion.</summary>
+    internal void WriteCurrent(string key)
+    {
+        if (values.TryGetValue(key, out ProgressValue v)) file!.Write(key, v);
+        else file!.Delete(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key is null)
+        {
+            NullKey(false);
+            return;
+        }
+        values.Remove(key);
+        // Also when the key is not in memory: a row skipped as unreadable still sits in the file.
+        Changed(key);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        unsaved.Clear();
+        if (batchDepth > 0)
+        {
+            pending.Clear();
+            pendingDeleteAll = true;
+            return;
+        }
+        if (!CanWrite()) return;
+        Commit(new List<string>(), deleteAll: true);
     }
 
     private bool CanWrite()
@@ -146,24 +252,64 @@ public sealed partial class ProgressStore : IDisposable
         if (FilePath is not null && !warnedClosed)
         {
             warnedClosed = true;
-            Write(LogLevel.Warning, $"Progress store '{FilePath}' is not open; changes are kept in memory only and will not be saved");
+            string why = SaveProblem is null ? "is not open" : $"cannot be written ({SaveProblem})";
+            Write(LogLevel.Warning, $"Progress store '{FilePath}' {why}; changes are kept in memory only and will not be saved");
         }
         return false;
     }
 
     private void WriteSucceeded()
     {
-        if (failedWrites == 0) return;
-        Write(LogLevel.Info, $"Progress store '{FilePath}': writes succeed again after {failedWrites} failed");
+        if (failedWrites == 0 || unsaved.Count > 0) return;
+        Write(LogLevel.Info, $"Progress store '{FilePath}': writes succeed again after {failedWrites} failed; everything is saved");
         failedWrites = 0;
+        warnedKeys.Clear();
+        SaveProblem = null;
     }
 
     private void WriteFailed(string key, Exception e)
     {
-        // One line when writes start failing, not one per frame of a full disk.
-        if (failedWrites++ == 0)
-            Write(LogLevel.Error, $"Progress store '{FilePath}': could not save '{key}' ({e.Message}); the value is kept for this session and saved on its next change");
+        failedWrites++;
+        unsaved.Add(key);
+        SaveProblem = ProblemFor(e, FilePath);
+        // One line per key, not one per frame of a full disk.
+        if (warnedKeys.Add(key))
+            Write(LogLevel.Error, $"Progress store '{FilePath}': could not save '{key}' ({e.Message}); the value is kept and saving is retried");
     }
+
+    /// <summary>A failed write in words for the player.</summary>
+    internal static string ProblemFor(Exception e, string? path)
+    {
+        int code = e is SqliteException s ? s.SqliteErrorCode : 0;
+        // SQLite reports a full disk as an I/O error when it happens while growing its side files.
+        if (code == SqliteFull || (code == SqliteIoError && IsDiskFull(path))) return "the disk is full";
+        return code switch
+        {
+            SqliteReadOnly => "the saved-game file is read-only",
+            SqliteBusy or SqliteLocked => "another copy of the game holds the saved-game file",
+            _ => "the saved-game file cannot be written",
+        };
+    }
+
+    private static bool IsDiskFull(string? path)
+    {
+        if (path is null) return false;
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const int SqliteIoError = 10;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
 
     private void WarnMismatch(string key, ProgressValueKind held, ProgressValueKind asked)
     {

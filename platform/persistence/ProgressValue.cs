@@ -16,25 +16,19 @@ internal readonly struct ProgressValue
     public readonly float Float;
     public readonly string? Text;
 
-    /// <summary>Set when the last write of this value to the file failed; the next set retries even if the value is the same.</summary>
-    public readonly bool Unsaved;
-
-    private ProgressValue(ProgressValueKind kind, int i, float f, string? text, bool unsaved)
+    private ProgressValue(ProgressValueKind kind, int i, float f, string? text)
     {
         Kind = kind;
         Int = i;
         Float = f;
         Text = text;
-        Unsaved = unsaved;
     }
 
-    public static ProgressValue OfInt(int v) => new(ProgressValueKind.Int, v, 0f, null, false);
+    public static ProgressValue OfInt(int v) => new(ProgressValueKind.Int, v, 0f, null);
 
-    public static ProgressValue OfFloat(float v) => new(ProgressValueKind.Float, 0, v, null, false);
+    public static ProgressValue OfFloat(float v) => new(ProgressValueKind.Float, 0, v, null);
 
-    public static ProgressValue OfText(string v) => new(ProgressValueKind.Text, 0, 0f, v, false);
-
-    public ProgressValue MarkedUnsaved() => new(Kind, Int, Float, Text, true);
+    public static ProgressValue OfText(string v) => new(ProgressValueKind.Text, 0, 0f, v);
 
     /// <summary>Same type and same value; floats compare by bit pattern so NaN and −0 count as themselves.</summary>
     public bool SameAs(in ProgressValue other) => Kind == other.Kind && Kind switch

@@ -9,6 +9,9 @@ public static class HudBuilder
 {
     public const int CrosshairCount = 9;
 
+    private const float KillsLabelY = 110f;
+    private const float KillCountY = 74f;
+
     public static InGameGUI Build(Canvas canvas)
     {
         HudTextures.Register(CrosshairCount);
@@ -36,7 +39,8 @@ public static class HudBuilder
         for (int n = 0; n <= CrosshairCount; n++) gui.cross_hair_sprites.Add("crosshair_" + Math.Max(1, n));
 
         Image aim = UiFactory.CreateImage("AimMarker", root, new Color(1f, 0.3f, 0.2f, 0.9f), "dot");
-        aim.RectTransform.Sized(new Vector2(10f, 10f)).At(new Vector2(0f, -120f));
+        // At rest the marker sits in the crosshair's centre, so there is one reticle, not two.
+        aim.RectTransform.Sized(new Vector2(10f, 10f)).At(Vector2.Zero);
         aim.RaycastTarget = false;
         gui.AimImage = aim.RectTransform;
 
@@ -50,12 +54,14 @@ public static class HudBuilder
         gui.pause_panel = PausePanel(root, gui);
         gui.level_success_panel = SuccessPanel(root, gui);
         gui.level_fail_panel = FailPanel(root, gui);
+        // Under "ENEMIES KILLED" on both result panels (they share their centre and that caption's place),
+        // and below the pop-ups that can open over them.
+        gui.game_end_enimies_killed_count = UiKit.Caption("KillCount", root, "", 30f, new Vector2(0f, KillCountY), UiPalette.Sand);
         gui.rate_us_check = RateQuestion(root, gui);
         gui.rate_us_panel = RatePanel(root, gui);
         gui.share_us_panel = SimpleModal(root, "SharePanel", "Tell your squad about Redoubt", "CLOSE", gui.share_close_btn);
         gui.coin_popup_panel = SimpleModal(root, "CoinPopup", "Bonus coins for finishing the training!", "OK", gui.close_coin_popup_panel);
 
-        gui.game_end_enimies_killed_count = UiKit.Caption("KillCount", root, "", 30f, new Vector2(0f, 40f), UiPalette.Sand);
         hud.AddComponent(gui);
         return gui;
     }
@@ -105,7 +111,7 @@ public static class HudBuilder
     {
         Image panel = UiKit.Modal("SuccessPanel", root, new Vector2(640f, 460f), out GameObject modal);
         UiKit.Caption("Title", panel, "MISSION ACCOMPLISHED", 44f, new Vector2(0f, 170f), UiPalette.Gold);
-        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, 110f), UiPalette.TextDim);
+        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, KillsLabelY), UiPalette.TextDim);
         UiKit.Caption("CoinsLabel", panel, "COINS EARNED", 22f, new Vector2(0f, 40f), UiPalette.TextDim);
         gui.game_end_total_coins = UiKit.Caption("Coins", panel, "0", 40f, new Vector2(0f, 0f), UiPalette.Gold);
         UiKit.Button("NextButton", panel, "NEXT", new Vector2(170f, -90f), gui.next_button_pressed, UiPalette.Go);
@@ -120,7 +126,7 @@ public static class HudBuilder
     {
         Image panel = UiKit.Modal("FailPanel", root, new Vector2(640f, 420f), out GameObject modal);
         UiKit.Caption("Title", panel, "MISSION FAILED", 46f, new Vector2(0f, 150f), UiPalette.Danger);
-        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, 110f), UiPalette.TextDim);
+        UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, KillsLabelY), UiPalette.TextDim);
         UiKit.Button("RestartButton", panel, "RETRY", new Vector2(0f, -20f), gui.restart_btn_pressed, UiPalette.Go);
         UiKit.Button("BuyButton", panel, "SUPPLIES", new Vector2(-170f, -110f), gui.buy_button_pressed);
         UiKit.Button("HomeButton", panel, "HOME", new Vector2(170f, -110f), gui.home_btn_pressed);

@@ -77,7 +77,9 @@ public sealed partial class InGameGUI : Behaviour
         Cursor.Locked = Mode == 0 && !is_game_ended;
         if (AimImage == null) return;
         if (shooting == null) return;
-        AimImage.Position = shooting.IsShooting ? screenCentre : aimStart;
+        // The start is where the layout put the marker; the centre is in screen pixels.
+        if (shooting.IsShooting) AimImage.Position = screenCentre;
+        else AimImage.AnchoredPosition = aimStart;
     }
 
     private void HandlePauseKey()
@@ -157,9 +159,11 @@ public sealed partial class InGameGUI : Behaviour
             game_end_enimies_killed_count.Value = soldier_killed.ToString(CultureInfo.InvariantCulture);
         total_coins = 5 * infantry_units_killed + k * soldier_killed + 10 * heli_destroyed;
 
+        // The unlock, the coins and the bonus are saved together or not at all.
+        using ProgressBatch batch = Prefs.BeginBatch();
         if (game_status)
         {
-            int unlocked = Prefs.GetInt(ProgressKeys.LevelsUnlocked);
+            int unlocked = ProgressKeys.ReadLevelsUnlocked();
             if (level_no >= unlocked)
             {
                 total_coins = 2 * total_coins + 100;
@@ -182,7 +186,11 @@ public sealed partial class InGameGUI : Behaviour
         }
 
         if (GameManager.level_no == 3 && Prefs.GetInt(ProgressKeys.Tutorial) == 0)
+        {
             Prefs.SetInt(ProgressKeys.TotalCoins, Prefs.GetInt(ProgressKeys.TotalCoins) + coins_for_reward);
+            // Closing the pop-up is what ends the bonus, so it must be seen.
+            SetActive(coin_popup_panel, true);
+        }
     }
 
     /// <summary>The rating question after mission 2.</summary>

@@ -30,9 +30,9 @@ public sealed class env_start_meta : Behaviour
 
     public void Apply()
     {
-        int count = Math.Max(skyboxes.Count, ambient_color.Count);
-        if (count == 0) return;
-        int i = Rng.Range(0, count);
+        if (skyboxes.Count == 0 && ambient_color.Count == 0) return;
+        // The index picks a sky; the colour lists follow it.
+        int i = skyboxes.Count > 0 ? Rng.Range(0, skyboxes.Count) : 0;
         int mission = GameManager.level_no;
         bool inSeq = mission >= 0 && mission < public_seq_array.Count;
         switch (start_effects_type)

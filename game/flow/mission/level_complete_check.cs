@@ -13,6 +13,6 @@ public sealed class level_complete_check : Behaviour
 
     private void Check()
     {
-        if (after_which_level_enable_it >= Prefs.GetInt(ProgressKeys.LevelsUnlocked)) GameObject.SetActive(false);
+        if (after_which_level_enable_it >= ProgressKeys.ReadLevelsUnlocked()) GameObject.SetActive(false);
     }
 }

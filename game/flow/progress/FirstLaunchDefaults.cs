@@ -18,6 +18,8 @@ public static class FirstLaunchDefaults
 
     public static void Apply(bool developmentBuild, bool doNotIncreaseCoins, bool canShowDirectRateUs)
     {
+        // One write for all of them: a first launch cut short starts over rather than half done.
+        using ProgressBatch batch = Prefs.BeginBatch();
         // The advertising layer's own keys would come first; it is not built.
         CreateIfAbsent(ProgressKeys.FakeLoadingTimeFactor, 6f);
         CreateIfAbsent(ProgressKeys.TotalCoins, StartingCoins(developmentBuild, doNotIncreaseCoins));

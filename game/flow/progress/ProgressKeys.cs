@@ -1,3 +1,5 @@
+using Redoubt.Engine;
+
 namespace Redoubt.Game;
 
 /// <summary>The progress store's key names. Per-weapon keys are built with a plain decimal weapon number.</summary>
@@ -30,6 +32,9 @@ public static class ProgressKeys
     public const string LikeGame = "like_game";
     public const string FakeLoadingTimeFactor = "fake_loading_time_factor";
     public const string LevelEndTotalFps = "level_end_total_fps";
+
+    /// <summary>The highest mission open to play; a fresh install (no key yet) has mission 1 open.</summary>
+    public static int ReadLevelsUnlocked() => Prefs.GetInt(LevelsUnlocked, 1);
 
     /// <summary>"weapons_unlocked_" + n.</summary>
     public static string WeaponUnlocked(int weapon) => "weapons_unlocked_" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);

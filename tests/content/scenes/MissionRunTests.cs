@@ -7,11 +7,12 @@ namespace Redoubt.Tests.Content.Scenes;
 /// <summary>A whole mission scene run headless from the start panel to the result screen.</summary>
 public class MissionRunTests
 {
-    private static HeadlessHost Mission(int number, int unlocked, int missions = 12)
+    private static HeadlessHost Mission(int number, int? unlocked, int missions = 12, ProgressStore? store = null)
     {
         HeadlessHost host = GameBoot.Start(new GameBootOptions
         {
             Seed = 7,
+            Store = store,
             Mission = number,
             Maps = new MapLibrary(),
             // Bare environments stand in for missions the campaign does not ship yet.
@@ -19,7 +20,10 @@ public class MissionRunTests
             {
                 while (content.Environments.Count <= missions) content.Environments.Add(new Template("bare", root => root.Tag = "env"));
             },
-            BeforeFirstScene = _ => Prefs.SetInt("levels_unlocked", unlocked),
+            BeforeFirstScene = _ =>
+            {
+                if (unlocked is int u) Prefs.SetInt("levels_unlocked", u);
+            },
         });
         host.Step();
         return host;
@@ -105,19 +109,74 @@ public class MissionRunTests
     }
 
     [Fact]
-    public void MissionThreeBonusRepeatsUntilThePopUpIsClosedEvenOnALoss()
+    public void MissionThreeBonusIsShownWithItsPopUpAndEndsWhenThePopUpIsClosed()
     {
-        using HeadlessHost host = Mission(3, 9);
-        InGameGUI gui = Hud();
-        gui.coins_for_reward = 50;
-        Press(host, "Canvas/StartPanel/Panel/StartButton");
-        GameObject.FindWithTag("ingamegui")!.SendMessage("player_dead");
-        host.StepSeconds(2.1f);
-        Assert.Equal(60, Prefs.GetInt("total_coins"));
-        gui.game_is_ended(false);
-        Assert.Equal(60, Prefs.GetInt("total_coins"));
-        gui.close_coin_popup_panel();
-        Assert.Equal(1, Prefs.GetInt("tutorial"));
+        var store = ProgressStore.InMemory();
+        for (int run = 0; run < 2; run++)
+        {
+            using HeadlessHost host = Mission(3, 9, store: store);
+            Hud().coins_for_reward = 50;
+            Press(host, "Canvas/StartPanel/Panel/StartButton");
+            GameObject.FindWithTag("ingamegui")!.SendMessage("player_dead");
+            host.StepSeconds(2.1f);
+            // A loss pays it too; the pop-up is up until its button is pressed.
+            Assert.Equal(60, Prefs.GetInt("total_coins"));
+            Assert.Equal(run == 0, host.Find("Canvas/HUD/CoinPopup")!.ActiveSelf);
+            if (run == 0) Press(host, "Canvas/HUD/CoinPopup/Panel/OkButton");
+            Assert.False(host.Find("Canvas/HUD/CoinPopup")!.ActiveSelf);
+            Assert.Equal(1, Prefs.GetInt("tutorial"));
+            Hud().game_is_ended(false);
+            Assert.Equal(60, Prefs.GetInt("total_coins"));
+        }
+    }
+
+    [Fact]
+    public void OnAFreshInstallMissionOneUnlocksMissionTwoAndPaysTheFirstWinBonusOnce()
+    {
+        var store = ProgressStore.InMemory();
+        int[] paid = new int[2];
+        for (int win = 0; win < 2; win++)
+        {
+            using HeadlessHost host = Mission(1, unlocked: null, store: store);
+            int before = Prefs.GetInt("total_coins");
+            Press(host, "Canvas/StartPanel/Panel/StartButton");
+            GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+            host.StepSeconds(2.1f);
+            Assert.Equal(2, Prefs.GetInt("levels_unlocked"));
+            paid[win] = Prefs.GetInt("total_coins") - before;
+        }
+        Assert.Equal([100, 0], paid);
+    }
+
+    [Fact]
+    public void AWinReachesTheSavedFileWhollyOrNotAtAll()
+    {
+        using var folder = new Redoubt.Tests.Platform.Persistence.TempFolder();
+        using (ProgressStore first = ProgressStore.Open(folder.StorePath, new Logger()))
+        {
+            first.SetInt("levels_unlocked", 1);
+            first.SetInt("total_coins", 10);
+        }
+        // The file refuses the coins, as a kill or a full disk between two writes would.
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.StorePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TRIGGER refuse BEFORE UPDATE ON progress WHEN NEW.key = 'total_coins' BEGIN SELECT RAISE(ABORT, 'refused'); END";
+            cmd.ExecuteNonQuery();
+        }
+        using (ProgressStore store = ProgressStore.Open(folder.StorePath, new Logger()))
+        {
+            using HeadlessHost host = Mission(1, unlocked: null, store: store);
+            Press(host, "Canvas/StartPanel/Panel/StartButton");
+            GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+            host.StepSeconds(2.1f);
+            Assert.Equal(2, Prefs.GetInt("levels_unlocked"));
+            store.Dispose();
+        }
+        using ProgressStore reopened = ProgressStore.Open(folder.StorePath, new Logger());
+        Assert.Equal(1, reopened.GetInt("levels_unlocked"));
+        Assert.Equal(10, reopened.GetInt("total_coins"));
     }
 
     [Fact]

@@ -68,6 +68,27 @@ public class SmallCompanionTests
     }
 
     [Fact]
+    public void TheMissionLooksColourFollowsTheSkyIndexEvenWithMoreColoursThanSkies()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        RenderSettings look = RenderSettings.Current;
+        var sky = new Material("sky", Color.Blue, Shaders.Sky);
+        var meta = new GameObject("env").AddComponent(new env_start_meta
+        {
+            skyboxes = [sky],
+            ambient_color = [Color.Red, Color.Green, Color.White, Color.Black],
+            fog_value = FogValue.no_fog,
+        });
+        look.Fog = false;
+        for (int i = 0; i < 20; i++)
+        {
+            meta.Apply();
+            Assert.Equal(Color.Red, look.AmbientColor);
+        }
+        Assert.False(look.Fog);
+    }
+
+    [Fact]
     public void TheEnvironmentPlacesThePlayerAndResetsTheTankCharges()
     {
         using var host = new HeadlessHost();

@@ -169,7 +169,7 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedOnceKeptInMemoryAndRetriedOnTheNextSet()
+    public void AFailedWriteIsLoggedOncePerKeyKeptInMemoryAndRetriedOnTheNextSet()
     {
         using (ProgressStore store = ProgressStore.Open(folder.StorePath, log, new ProgressFileOptions(PreferWal: true, BusyTimeoutMs: 50)))
         {
@@ -180,14 +180,17 @@ public sealed class ProgressStoreTests : IDisposable
                 using SqliteTransaction holdsTheLock = other.BeginTransaction(deferred: false);
                 store.SetInt("total_coins", 25);
                 store.SetInt("medic_pack_count", 3);
-                Assert.Equal(1, log.ErrorCount);
+                store.SetInt("total_coins", 26);
+                Assert.Equal(2, log.ErrorCount);
                 Assert.True(log.Contains(LogLevel.Error, "could not save 'total_coins'"));
+                Assert.True(log.Contains(LogLevel.Error, "could not save 'medic_pack_count'"));
+                store.SetInt("total_coins", 25);
                 Assert.Equal(25, store.GetInt("total_coins"));
             }
-            // Same value again: it never reached the file, so it is written now.
+            // Same value again: it never reached the file, so it is written now, and the other unsaved one with it.
             store.SetInt("total_coins", 25);
-            store.SetInt("medic_pack_count", 3);
-            Assert.True(log.Contains(LogLevel.Info, "writes succeed again after 2 failed"));
+            Assert.Equal(0, store.UnsavedCount);
+            Assert.True(log.Contains(LogLevel.Info, "writes succeed again"));
         }
         using ProgressStore reopened = Reopen();
         Assert.Equal(25, reopened.GetInt("total_coins"));
