@@ -27,6 +27,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly NavigationDebugDraw navDebug = new();
     private readonly Action<Engine.Mesh, EngineMaterial> drawPlain;
     private World? world;
+    private DrawnPoses? poses;
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> transparent = new();
     private readonly DrawBatch opaque = new();
@@ -71,7 +72,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.world = world;
         Stats.Clear();
         meshes.BeginFrame();
-        matrices.BeginFrame();
+        DrawnPoses poses = DrawnPoses.Of(world);
+        this.poses = poses;
+        matrices.BeginFrame(poses);
         shadowDone = false;
         lighting.Time = time;
         RenderScene scene = RenderScene.Of(world);
@@ -94,7 +97,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Light? sun = scene.Sun;
         if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
         {
-            Vector3 focus = viewer.Transform.Position + viewer.Transform.Forward * (shadow.Radius * 0.6f);
+            poses.TryGet(viewer.Transform, out Vector3 viewerAt, out Quaternion viewerTurn);
+            Vector3 focus = viewerAt + Vector3.Transform(Vector3.UnitZ, viewerTurn) * (shadow.Radius * 0.6f);
             shadow.Render(scene, sun, focus, shaders, meshes, matrices, Stats);
             shadowDone = true;
             Stats.DrawCalls += Stats.ShadowDrawCalls;
@@ -143,8 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(Camera cam, RenderScene scene, RenderSettings settings, int targetW, int targetH, Rectangle vp)
     {
         Stats.Cameras++;
-        Vector3 camPos = cam.Transform.Position;
-        Quaternion camRot = cam.Transform.Rotation;
+        poses!.TryGet(cam.Transform, out Vector3 camPos, out Quaternion camRot);
         float aspect = vp.Width / MathF.Max(1f, vp.Height);
         float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
         Matrix4x4 view = CoordinateSpace.View(camPos, camRot);

@@ -13,9 +13,12 @@ internal sealed class WorldMatrixCache
     private readonly Dictionary<Transform, (int Frame, Matrix4x4 Matrix)> cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<Transform> stale = new();
     private int frame;
+    private DrawnPoses? poses;
 
-    public void BeginFrame()
+    /// <summary>Starts a frame; bodies and their followers are drawn where <paramref name="drawn"/> puts them.</summary>
+    public void BeginFrame(DrawnPoses drawn)
     {
+        poses = drawn;
         frame++;
         if (frame % 600 != 0) return;
         // Forget transforms not seen for a while (destroyed objects).
@@ -29,9 +32,17 @@ internal sealed class WorldMatrixCache
     public Matrix4x4 Get(Transform t)
     {
         if (cache.TryGetValue(t, out (int Frame, Matrix4x4 Matrix) e) && e.Frame == frame) return e.Matrix;
-        Matrix4x4 m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-        Transform? p = t.Parent;
-        if (p is not null) m *= Get(p);
+        Matrix4x4 m;
+        if (poses is not null && poses.TryGet(t, out Vector3 position, out Quaternion rotation))
+        {
+            m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+        else
+        {
+            m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Transform? p = t.Parent;
+            if (p is not null) m *= Get(p);
+        }
         cache[t] = (frame, m);
         return m;
     }

@@ -67,6 +67,9 @@ public sealed class Clock
 
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>How much of the next physics step the scaled time has run (0..1): drawing blends the last two physics states by it.</summary>
+    public float StepFraction => Math.Clamp(accumulator / fixedDeltaTime, 0f, 1f);
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;

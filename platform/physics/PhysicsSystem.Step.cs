@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem
         if (dt <= 0f) return;
         Flush();
         stepIndex++;
+        foreach (Rigidbody rb in bodies) rb.drawnPose?.StepStarting(rb.Transform);
         SyncTransformsToBodies(dt, forStep: true);
         ApplyVelocityChanges(dt);
         try
@@ -32,6 +33,7 @@ public sealed partial class PhysicsSystem
             World.Log.Write(LogLevel.Error, $"Physics step failed: {e.GetType().Name}: {e.Message}");
         }
         WriteBodiesToTransforms(dt);
+        RecordDrawnPoses(dt);
         DetectTriggers();
         RaiseEvents();
         syncedFrame = World.Clock.FrameCount;
@@ -266,6 +268,17 @@ public sealed partial class PhysicsSystem
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
+    }
+
+    private void RecordDrawnPoses(float dt)
+    {
+        foreach (Rigidbody rb in bodies)
+        {
+            RigidBody? b = rb.body;
+            if (b is null || rb.drawnPose is null) continue;
+            float speed = rb.IsKinematic ? rb.lastKinematicVelocity.Length() : b.Velocity.ToN().Length();
+            rb.drawnPose.StepEnded(rb.Transform, speed, dt);
+        }
     }
 
     private void WriteBodiesToTransforms(float dt)

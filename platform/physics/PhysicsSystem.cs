@@ -207,6 +207,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.AngularVelocity = rb.AngularVelocity.ToJ();
         }
         rb.seenPoseVersion = t.poseVersion;
+        rb.drawnPose = DrawnPoses.Of(World).Track(t);
         ownershipDirty = true;
         structureDirty = true;
         depthOrderDirty = true;
@@ -233,6 +234,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             rb.body = null;
         }
         SwapRemove(bodies, rb, ref rb.registeredIndex);
+        DrawnPoses.Of(World).Untrack(rb.Transform);
+        rb.drawnPose = null;
         rb.system = null;
         ownershipDirty = true;
         structureDirty = true;

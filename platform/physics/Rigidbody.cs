@@ -47,6 +47,7 @@ public sealed class Rigidbody : Component
     internal bool wokeThisStep;
     internal int restedStep = -1; // the step whose contact search ran while the body still slept in place
     internal bool wakeRequested;
+    internal DrawnBodyPose? drawnPose;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass

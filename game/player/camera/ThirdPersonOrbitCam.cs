@@ -75,6 +75,8 @@ public class ThirdPersonOrbitCam : Behaviour
         basicBehaviorScript = p.GameObject.GetComponent<BasicBehaviour>();
         coverBehaviorScript = p.GameObject.GetComponent<CoverBehaviour>();
         playerCapsule = p.GameObject.GetComponent<CapsuleCollider>();
+        // Drawn moving with the soldier between physics steps, not in step-sized jumps.
+        DrawnPoses.Of(GameObject.World).Follow(Transform, p);
 
         cam!.SetPositionAndRotation(p.Position + pivotOffset + camOffset, Quaternion.Identity);
         relCameraPos = cam.Position - p.Position;
