@@ -142,6 +142,7 @@ public sealed class DesktopApp : IDisposable
             UpdateScreenSize();
 
             input.Sample();
+            if (cmd.TimeScale is float held && world.Clock.TimeScale != 0f) world.Clock.TimeScale = held;
             double t0 = profiler.Now;
             world.Step(dt);
             profiler.EndSimulation(profiler.Now - t0);
@@ -160,7 +161,13 @@ public sealed class DesktopApp : IDisposable
             overlay.Draw(fonts, profiler, renderer.Stats, Raylib.GetScreenWidth());
             frames++;
             bool lastFrame = cmd.Frames is not null && frames >= cmd.Frames;
-            if (lastFrame && cmd.Screenshot is not null)
+            int stripIndex = cmd.Strip is int strip && cmd.Frames is int total ? frames - (total - strip) : 0;
+            if (stripIndex > 0 && cmd.Screenshot is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (!SaveScreen(StripFrameName(cmd.Screenshot, stripIndex))) exitCode = 1;
+            }
+            else if (lastFrame && cmd.Screenshot is not null)
             {
                 Rlgl.DrawRenderBatchActive();
                 if (!SaveScreen(cmd.Screenshot)) exitCode = 1;
@@ -179,6 +186,10 @@ public sealed class DesktopApp : IDisposable
         }
         return exitCode;
     }
+
+    /// <summary>"shots/walk.png", 3 → "shots/walk-3.png".</summary>
+    internal static string StripFrameName(string path, int index) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{index}{Path.GetExtension(path)}");
 
     private bool SaveScreen(string path)
     {

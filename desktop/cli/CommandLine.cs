@@ -18,10 +18,14 @@ public sealed class CommandLine
     public bool Dev { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Save the last this many frames (FILE-1.png …) instead of the last one: a strip to check motion.</summary>
+    public int? Strip { get; private set; }
+    /// <summary>Holds the game's time scale here (pauses still stop it): slow motion on demand.</summary>
+    public float? TimeScale { get; private set; }
 
     public const string Usage =
         "usage: redoubt [--mission N] [--scene NAME] [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--size WxH]\n" +
-        "               [--frames N] [--screenshot FILE] [--autoplay] [--headless] [--record-audio FILE] [--dev]";
+        "               [--frames N] [--screenshot FILE] [--strip K] [--time-scale X] [--autoplay] [--headless] [--record-audio FILE] [--dev]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +79,15 @@ public sealed class CommandLine
                     c.Screenshot = Next();
                     if (string.IsNullOrEmpty(c.Screenshot)) return Fail(out error, "--screenshot needs a file name");
                     break;
+                case "--strip":
+                    if (!TryPositive(Next(), out int k)) return Fail(out error, "--strip needs a frame count (1 or more)");
+                    c.Strip = k;
+                    break;
+                case "--time-scale":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ts) || !float.IsFinite(ts) || ts <= 0f || ts > 100f)
+                        return Fail(out error, "--time-scale needs a number above 0 (at most 100)");
+                    c.TimeScale = ts;
+                    break;
                 case "--autoplay":
                     c.Autoplay = true;
                     break;
@@ -97,6 +110,7 @@ public sealed class CommandLine
             }
         }
         if (c.Screenshot is not null && c.Headless) return Fail(out error, "--screenshot needs a window; drop --headless");
+        if (c.Strip is not null && (c.Screenshot is null || c.Frames is null)) return Fail(out error, "--strip needs --screenshot FILE and --frames N");
         return c;
     }
 

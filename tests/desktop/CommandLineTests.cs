@@ -15,6 +15,11 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--strip", "4", "--frames", "10")]
+    [InlineData("--strip", "0", "--frames", "10", "--screenshot", "x.png")]
+    [InlineData("--time-scale", "0")]
+    [InlineData("--time-scale", "fast")]
+    [InlineData("--time-scale", "NaN")]
     public void BadOptionsExitWithTwoAndPrintUsage(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));
@@ -47,6 +52,16 @@ public class CommandLineTests
         Assert.Equal(-3, c.Seed);
         Assert.False(c.Fullscreen);
         Assert.True(c.Dev);
+    }
+
+    [Fact]
+    public void AStripOfSlowMotionFramesIsRead()
+    {
+        CommandLine? c = CommandLine.Parse(["--frames", "90", "--screenshot", "shots/slow.png", "--strip", "6", "--time-scale", "0.2"], out string? error);
+        Assert.Null(error);
+        Assert.Equal(6, c!.Strip);
+        Assert.Equal(0.2f, c.TimeScale);
+        Assert.Equal(Path.Combine("shots", "slow-3.png"), DesktopApp.StripFrameName("shots/slow.png", 3));
     }
 
     [Fact]
