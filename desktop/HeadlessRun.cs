@@ -1,3 +1,4 @@
+using System.Globalization;
 using Redoubt.Content;
 using Redoubt.Engine;
 using Redoubt.Game;
@@ -28,18 +29,20 @@ public static class HeadlessRun
             return 2;
         }
         AutoplayPilot? pilot = cmd.Autoplay ? AutoplayPilot.Attach(world) : null;
+        MissionWatch? watch = world.Scenes.ActiveSceneName == MissionScene.Name ? MissionWatch.Attach(world) : null;
 
-        // With --autoplay the run ends when the mission ends or the route is run; --frames caps it either way.
+        // With --autoplay the run ends when the result screen is up or the pilot is done; --frames caps it either way.
         int frames = cmd.Frames ?? (cmd.Autoplay ? 36_000 : 600);
         for (int i = 0; i < frames; i++)
         {
             host.Step();
-            if (pilot != null && (pilot.RouteDone || MissionEnded())) break;
+            if (pilot != null && (pilot.RouteDone || (watch != null && watch.Ended))) break;
         }
-        string route = pilot == null ? "" : $", route {pilot.CoversReached}/{pilot.CoverCount} covers";
-        Console.WriteLine(
-            $"headless: scene '{world.Scenes.ActiveSceneName}', mission {GameManager.level_no}, {world.Clock.FrameCount} frames, " +
-            $"{world.Clock.ScaledTime:F2} s simulated, {wall.Seconds:F2} s wall{route}, {log.ErrorCount} errors");
+        // The outcome is in the line, never in the exit code: only a failure of the program itself is non-zero.
+        Console.WriteLine(watch != null
+            ? watch.Summary(world.Clock.ScaledTime, wall.Seconds, log.ErrorCount)
+            : string.Create(CultureInfo.InvariantCulture,
+                $"headless: scene '{world.Scenes.ActiveSceneName}', {world.Clock.FrameCount} frames, {world.Clock.ScaledTime:0.0} s simulated, {wall.Seconds:0.0} s wall, {log.ErrorCount} errors"));
         return 0;
     }
 
@@ -54,12 +57,6 @@ public static class HeadlessRun
         Mission = cmd.Mission,
         Scene = cmd.Scene,
     };
-
-    private static bool MissionEnded()
-    {
-        InGameGUI? hud = GameObject.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
-        return hud != null && hud.is_game_ended;
-    }
 
     /// <summary>The log file sits beside the store; a folder that cannot be written only costs the file.</summary>
     public static void AddLogFile(Logger log, DataFolder folder, bool consoleToo)

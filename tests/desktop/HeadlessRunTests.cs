@@ -34,6 +34,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessMissionRunPrintsItsReportAndExitsWithZeroWhateverTheOutcome()
+    {
+        var output = new StringWriter();
+        TextWriter saved = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Run("--mission", "2"));
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        Assert.Matches(@"^headless: mission 2, unfinished, 0 kills \(0 soldiers, 0 cars, 0 helicopters\), 0 coins, 0/5 covers, [0-9.]+ s simulated, [0-9.]+ s wall, 0 errors$",
+            output.ToString().Trim());
+    }
+
+    [Fact]
     public void AHeadlessRunLeavesTheStoreAndTheLogInTheDataFolder()
     {
         Assert.Equal(0, Run());

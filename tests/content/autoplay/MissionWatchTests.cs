@@ -1,0 +1,34 @@
+using Redoubt.Content;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Content.Autoplay;
+
+/// <summary>The one-line report of a mission run: outcome, kills, coins as paid into the store, covers.</summary>
+public class MissionWatchTests
+{
+    [Theory]
+    [InlineData("player_won", "won")]
+    [InlineData("player_dead", "lost")]
+    [InlineData(null, "unfinished")]
+    public void TheReportGivesTheOutcomeTheKillsAndTheCoinsTheStoreGained(string? end, string outcome)
+    {
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 7, Mission = 1, Maps = new MapLibrary() });
+        MissionWatch watch = MissionWatch.Attach(host.World);
+        host.Step();
+        int before = Prefs.GetInt("total_coins");
+        host.Click("Canvas/StartPanel/Panel/StartButton");
+        host.Step();
+        GameManager.soldier_killed = 7;
+        GameManager.heli_destroyed = 1;
+        if (end != null) GameObject.FindWithTag("ingamegui")!.SendMessage(end);
+        host.StepSeconds(2.2f);
+
+        string line = watch.Summary(312.46f, 3.14, 0);
+        int paid = Prefs.GetInt("total_coins") - before;
+        Assert.Equal(outcome == "won", paid > 0);
+        Assert.Equal(
+            $"headless: mission 1, {outcome}, 8 kills (7 soldiers, 0 cars, 1 helicopters), {paid} coins, 0/6 covers, 312.5 s simulated, 3.1 s wall, 0 errors",
+            line);
+    }
+}
