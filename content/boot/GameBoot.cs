@@ -39,7 +39,7 @@ public static class GameBoot
         return host;
     }
 
-    /// <summary>Loads the asked scene, the asked mission, or the menu. False (and an error line) for an unknown scene.</summary>
+    /// <summary>Loads the asked scene, the asked mission, or the boot scene (which leads to the menu). False (and an error line) for an unknown scene.</summary>
     public static bool LoadFirstScene(HeadlessHost host, GameBootOptions options)
     {
         World world = host.World;
@@ -66,7 +66,7 @@ public static class GameBoot
             mission = 1;
         }
         GameManager.level_no = mission;
-        world.Scenes.LoadImmediately(options.Mission is null && world.Scenes.Exists("main_menu") ? "main_menu" : MissionScene.Name);
+        world.Scenes.LoadImmediately(options.Mission is null ? BootScene.Name : MissionScene.Name);
         return true;
     }
 
@@ -78,7 +78,9 @@ public static class GameBoot
     {
         string dataRoot = options.DataRoot ?? Path.Combine(AppContext.BaseDirectory, "data");
         SoundLibrary.DataRoot = dataRoot;
-        FirstLaunchDefaults.Apply(options.DevelopmentBuild, doNotIncreaseCoins: false, canShowDirectRateUs: false);
+        // The boot scene writes the first-launch keys; a run that skips it writes them here.
+        if (options.Mission is not null || options.Scene is not null)
+            FirstLaunchDefaults.Apply(options.DevelopmentBuild, doNotIncreaseCoins: false, canShowDirectRateUs: false);
 
         MapLibrary maps = options.Maps ?? new MapLibrary();
         if (options.Maps is null)
@@ -90,7 +92,10 @@ public static class GameBoot
         options.AdjustContent?.Invoke(content);
         world.Services.Get<BootContent>().Missions = content;
         MissionScene.Register(world, content);
+        BootScene.Register(world);
+        MainMenuScene.Register(world);
         DemoScene.Register(world);
+        LanguageFiles.Install(world, Path.Combine(dataRoot, "lang"));
     }
 
     /// <summary>The missions the boot loaded, kept with the world.</summary>

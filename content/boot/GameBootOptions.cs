@@ -23,7 +23,7 @@ public sealed record GameBootOptions
     /// <summary>Folder holding the data files (missions, maps, audio); the program's own by default.</summary>
     public string? DataRoot { get; init; }
 
-    /// <summary>Straight into this mission (--mission N); otherwise the menu.</summary>
+    /// <summary>Straight into this mission (--mission N); otherwise the boot scene, then the menu.</summary>
     public int? Mission { get; init; }
 
     /// <summary>A named scene instead of the game's first (--scene: the demo, map previews).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -25,17 +26,35 @@ public static class UiKit
         return Panel("Panel", dim, size);
     }
 
+    /// <summary>
+    /// A text. One made of words is a key of the language texts and shows itself translated; one
+    /// with no letters (a number, a placeholder) is left as it is, and code that writes words into a
+    /// caption later passes <paramref name="translate"/> false and uses <see cref="Translate"/>.
+    /// </summary>
     public static Text Caption(string name, Component parent, string text, float size, Vector2 at, Color? color = null,
-        TextAnchor align = TextAnchor.MiddleCenter, float width = 600f)
+        TextAnchor align = TextAnchor.MiddleCenter, float width = 600f, bool translate = true)
     {
         Text t = UiFactory.CreateText(name, parent, text, size, align);
         t.Color = color ?? UiPalette.TextLight;
         t.RectTransform.At(at).Sized(new Vector2(width, size * 1.6f));
+        if (translate && HasLetters(text)) t.GameObject.AddComponent<Langauge_Changer_UI_Text>();
         return t;
     }
 
+    /// <summary>A caption that is always a key of the language texts.</summary>
+    public static Text Label(string name, Component parent, string key, float size, Vector2 at, Color? color = null,
+        TextAnchor align = TextAnchor.MiddleCenter, float width = 600f) =>
+        Caption(name, parent, key, size, at, color, align, width);
+
+    private static bool HasLetters(string text)
+    {
+        foreach (char c in text)
+            if (char.IsLetter(c)) return true;
+        return false;
+    }
+
     public static Button Button(string name, Component parent, string label, Vector2 at, Action onClick, Color? color = null,
-        Vector2? size = null)
+        Vector2? size = null, bool translate = true)
     {
         Button b = UiFactory.CreateButton(name, parent, label, color ?? UiPalette.Olive);
         b.RectTransform.At(at).Sized(size ?? new Vector2(220f, 64f));
@@ -44,6 +63,7 @@ public static class UiKit
         {
             t.FontSize = 28f;
             t.Color = UiPalette.TextLight;
+            if (translate && HasLetters(label)) t.GameObject.AddComponent<Langauge_Changer_UI_Text>();
         }
         b.OnClick.AddListener(onClick);
         return b;

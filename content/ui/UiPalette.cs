@@ -14,5 +14,7 @@ public static class UiPalette
     public static readonly Color Gold = Color.FromHex("#e0b341");
     public static readonly Color Health = Color.FromHex("#6cc24a");
     public static readonly Color TextLight = Color.FromHex("#f1ecdc");
+    public static readonly Color Night = Color.FromHex("#111511");
+    public static readonly Color Focus = Color.FromHex("#ffd75e");
     public static readonly Color TextDim = Color.FromHex("#b9b29c");
 }

@@ -5,7 +5,7 @@ using Redoubt.Engine;
 namespace Redoubt.Desktop;
 
 /// <summary>
-/// The game's fonts (DejaVu Sans, Latin and Arabic including the presentation forms a shaper
+/// The game's fonts (DejaVu Sans: Latin, Cyrillic and Arabic including the presentation forms a shaper
 /// produces), rasterised at each pixel size asked for, so text is crisp at every UI scale.
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
@@ -16,7 +16,9 @@ public sealed unsafe class FontCache : IDisposable
     private static readonly (int From, int To)[] ranges =
     [
         (0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
-        (0x25A0, 0x25CF), (0x2190, 0x2193),
+        (0x25A0, 0x25CF), (0x2190, 0x2193), (0x2605, 0x2606),
+        // Cyrillic.
+        (0x400, 0x45F),
         // Arabic and the presentation forms DejaVu Sans covers.
         (0x60C, 0x60C), (0x61B, 0x61B), (0x61F, 0x61F), (0x621, 0x63A), (0x640, 0x655), (0x660, 0x670), (0x679, 0x6BF),
         (0x6C6, 0x6CC), (0x6D0, 0x6D5), (0x6F0, 0x6F9),

@@ -5,5 +5,6 @@ public static class GameLinks
 {
     public const string RatingPage = "https://redoubt-game.example/rate";
     public const string MoreGames = "https://redoubt-game.example/games";
+    public const string MoreGames2 = "https://redoubt-game.example/games/more";
     public const string Privacy = "https://redoubt-game.example/privacy";
 }

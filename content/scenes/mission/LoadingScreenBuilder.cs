@@ -11,7 +11,7 @@ public static class LoadingScreenBuilder
     {
         Image back = UiFactory.CreateImage("LoadingScreen", canvas, new Color(0.05f, 0.06f, 0.05f, 1f), "loading_bg");
         back.RectTransform.Stretch();
-        UiKit.Caption("Title", back, "REDOUBT", 72f, new Vector2(0f, 120f), UiPalette.Sand);
+        MenuArt.Title(back, new Vector2(0f, 120f), 72f);
         Image barBack = UiKit.Panel("Bar", back, new Vector2(760f, 18f), UiPalette.GlassLight);
         barBack.RectTransform.At(new Vector2(0f, -120f));
         Image fill = UiFactory.CreateImage("Fill", barBack, UiPalette.Gold);
@@ -29,6 +29,8 @@ public static class LoadingScreenBuilder
             loading_string = UiKit.Caption("Dots", back, " ...", 30f, new Vector2(60f, -60f), UiPalette.TextDim),
         };
         UiKit.Caption("Loading", back, "LOADING", 30f, new Vector2(-30f, -60f), UiPalette.TextDim, width: 200f);
+        Text tip = UiKit.Caption("Tip", back, "", 24f, new Vector2(0f, -230f), UiPalette.Sand, width: 1000f, translate: false);
+        tip.GameObject.AddComponent(new show_random_texts { texts = [.. GameTips.Lines], my_text = tip });
         back.GameObject.AddComponent(loader);
         back.GameObject.SetActive(false);
         return back.GameObject;

@@ -75,7 +75,7 @@ public sealed class loading_text : Behaviour
             else if (counter > HoldFrames)
             {
                 loaded = true;
-                Show(Translate("DONE"));
+                Show(Translate.Text("DONE"));
                 if (loading_bar != null) loading_bar.FillAmount = 1f;
                 SetMarker(Screen.Width / 2f);
                 op.AllowSceneActivation = true;
@@ -90,11 +90,11 @@ public sealed class loading_text : Behaviour
         }
     }
 
-    private static string Translate(string text) => text;
-
     private void Show(string text)
     {
-        if (percentage_loaded != null) percentage_loaded.Value = text;
+        if (percentage_loaded == null) return;
+        percentage_loaded.Value = text;
+        percentage_loaded.RightToLeft = Translate.RightToLeft;
     }
 
     private void SetMarker(float x)

@@ -6,7 +6,8 @@ namespace Redoubt.Engine;
 /// </summary>
 internal static class TextLines
 {
-    public static void Break(string text, bool wrap, float width, string font, float size, IUiMetrics metrics, List<string> lines)
+    public static void Break(string text, bool wrap, float width, string font, float size, IUiMetrics metrics, List<string> lines,
+        bool rightToLeft = false)
     {
         lines.Clear();
         int start = 0;
@@ -18,6 +19,7 @@ internal static class TextLines
             if (len > 0 && text[end - 1] == '\r') len--;
             ReadOnlySpan<char> para = text.AsSpan(start, len);
             if (!wrap || metrics.MeasureText(para, font, size) <= width) lines.Add(para.ToString());
+            else if (rightToLeft) WrapFromEnd(para, width, font, size, metrics, lines);
             else WrapParagraph(para, width, font, size, metrics, lines);
             if (nl < 0) break;
             start = nl + 1;
@@ -52,6 +54,36 @@ internal static class TextLines
             }
             lines.Add(para[lineStart..lastFit].ToString());
             lineStart = lastFit;
+        }
+    }
+
+    // A right-to-left paragraph in display order reads from its end: fill lines from the end.
+    private static void WrapFromEnd(ReadOnlySpan<char> para, float width, string font, float size, IUiMetrics metrics, List<string> lines)
+    {
+        int lineEnd = para.Length;
+        while (lineEnd > 0)
+        {
+            while (lineEnd > 0 && para[lineEnd - 1] == ' ') lineEnd--;
+            if (lineEnd <= 0) break;
+            int firstFit = -1;
+            int i = lineEnd;
+            while (i > 0)
+            {
+                int wordStart = i;
+                while (wordStart > 0 && para[wordStart - 1] != ' ') wordStart--;
+                if (metrics.MeasureText(para[wordStart..lineEnd], font, size) > width) break;
+                firstFit = wordStart;
+                i = wordStart;
+                while (i > 0 && para[i - 1] == ' ') i--;
+            }
+            if (firstFit < 0)
+            {
+                int cut = lineEnd - 1;
+                while (cut > 0 && para[cut - 1] != ' ' && metrics.MeasureText(para[(cut - 1)..lineEnd], font, size) <= width) cut--;
+                firstFit = cut;
+            }
+            lines.Add(para[firstFit..lineEnd].ToString());
+            lineEnd = firstFit;
         }
     }
 }

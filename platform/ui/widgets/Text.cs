@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private float laidOutSize = -1f;
     private float laidOutWidth = -1f;
     private bool laidOutWrap;
+    private bool laidOutRtl;
     private IUiMetrics? laidOutMetrics;
 
     /// <summary>The text shown (never null).</summary>
@@ -35,6 +36,12 @@ public sealed class Text : Graphic
 
     /// <summary>Break lines between words to fit the width; otherwise lines run past the edge.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>
+    /// The text is in display order of a right-to-left script: a wrapped paragraph starts at the
+    /// end of the string (the words a reader meets first) rather than at its start.
+    /// </summary>
+    public bool RightToLeft { get; set; }
 
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
@@ -62,13 +69,14 @@ public sealed class Text : Graphic
     internal IReadOnlyList<string> LayOut(float width, IUiMetrics metrics)
     {
         if (ReferenceEquals(laidOutValue, value) && laidOutFont == Font && laidOutSize == FontSize && laidOutWrap == Wrap &&
-            ReferenceEquals(laidOutMetrics, metrics) && (!Wrap || laidOutWidth == width))
+            laidOutRtl == RightToLeft && ReferenceEquals(laidOutMetrics, metrics) && (!Wrap || laidOutWidth == width))
             return lines;
         laidOutValue = value;
         laidOutFont = Font;
         laidOutSize = FontSize;
         laidOutWidth = width;
         laidOutWrap = Wrap;
+        laidOutRtl = RightToLeft;
         laidOutMetrics = metrics;
         if (value.Length == 0) lines.Clear();
         else if (value.IndexOf('\n') < 0 && (!Wrap || metrics.MeasureText(value, Font, FontSize) <= width))
@@ -77,7 +85,7 @@ public sealed class Text : Graphic
             lines.Clear();
             lines.Add(value);
         }
-        else TextLines.Break(value, Wrap, width, Font, FontSize, metrics, lines);
+        else TextLines.Break(value, Wrap, width, Font, FontSize, metrics, lines, RightToLeft);
         return lines;
     }
 
