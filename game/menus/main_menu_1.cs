@@ -122,7 +122,7 @@ public sealed class main_menu_1 : Behaviour
         foreach (GameObject? panel in new[] { main_menu_panel, setting_menu_panel, level_selection_panel, character_Selection })
         {
             if (panel == null || !panel.ActiveSelf) continue;
-            if (store != null) store.SendMessage("set_prev_panel", panel);
+            if (store != null) store.SendMessage("set_prev_panel", (object)panel, SendMessageOptions.DontRequireReceiver);
             panel.SetActive(false);
         }
     }
@@ -320,7 +320,7 @@ public sealed class main_menu_1 : Behaviour
     private static void Click(bool requireReceiver = false)
     {
         GameObject? cam = GameObject.FindWithTag("MainCamera");
-        if (cam != null) cam.SendMessage("Click", requireReceiver);
+        if (cam != null) cam.SendMessage("Click", requireReceiver ? SendMessageOptions.RequireReceiver : SendMessageOptions.DontRequireReceiver);
     }
 
     private static void Switch(GameObject? hide, GameObject? show)
