@@ -8,7 +8,8 @@ namespace Redoubt.Desktop;
 /// <summary>--headless: the simulation with no window; prints one summary line.</summary>
 public static class HeadlessRun
 {
-    public static int Run(CommandLine cmd)
+    /// <summary>Runs the game with no window; <paramref name="dataRoot"/> replaces the program's data folder (tests).</summary>
+    public static int Run(CommandLine cmd, string? dataRoot = null)
     {
         var wall = WallClock.StartNew();
         var log = new Logger();
@@ -20,14 +21,17 @@ public static class HeadlessRun
         using ProgressStore store = ProgressStore.Open(folder.StorePath, log);
         log.Write(LogLevel.Info, $"Data folder '{folder.Path}' ({folder.Source}); progress store {(store.IsPersistent ? "open" : "in memory only")}");
         if (store.SaveProblem is { } problem) Console.Error.WriteLine("redoubt: " + SaveNotice.Text(problem));
-        GameBootOptions options = BootOptions(cmd, log, store);
+        GameBootOptions options = BootOptions(cmd, log, store) with { DataRoot = dataRoot ?? ContentFolder.Path };
         using HeadlessHost host = GameBoot.Create(options);
         World world = host.World;
-        if (!GameBoot.LoadFirstScene(host, options))
+        if (GameBoot.StartProblem(world, options) is { } startProblem)
         {
-            Console.Error.WriteLine($"redoubt: {GameBoot.UnknownScene(world, cmd.Scene!)}");
+            Console.Error.WriteLine($"redoubt: {startProblem}");
             return 2;
         }
+        GameBoot.LoadFirstScene(host, options);
+        // The mixer runs without a device, so the recording is what a window would have played.
+        using AudioRecorder? recorder = cmd.RecordAudio is null ? null : AudioRecorder.Attach(world, cmd.RecordAudio);
         AutoplayPilot? pilot = cmd.Autoplay ? AutoplayPilot.Attach(world) : null;
         MissionWatch? watch = world.Scenes.ActiveSceneName == MissionScene.Name ? MissionWatch.Attach(world) : null;
 

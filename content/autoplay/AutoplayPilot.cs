@@ -18,7 +18,8 @@ public sealed class AutoplayPilot : Behaviour
 
     public int CoversReached { get; private set; }
     public int CoverCount => covers.Count;
-    public bool RouteDone => covers.Count > 0 && CoversReached >= covers.Count;
+    /// <summary>Every cover point reached; at once for a mission without any.</summary>
+    public bool RouteDone => started && CoversReached >= covers.Count;
 
     private readonly List<Pose> covers = new();
     private readonly NavMeshPath path = new();
@@ -87,7 +88,8 @@ public sealed class AutoplayPilot : Behaviour
         if (starter != null && !starter.once_called) starter.start_the_game();
         array_start_pos? env = GameObject.FindWithTag("env")?.GetComponent<array_start_pos>();
         if (env != null) covers.AddRange(env.levels_moving_covers);
-        Log.Info($"Autoplay: running {covers.Count} cover points");
+        if (covers.Count == 0) Log.Warning("Autoplay: the mission has no cover points; the soldier stands still");
+        else Log.Info($"Autoplay: running {covers.Count} cover points");
     }
 
     /// <summary>Puts a pilot into the current scene.</summary>

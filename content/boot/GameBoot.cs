@@ -39,7 +39,7 @@ public static class GameBoot
         return host;
     }
 
-    /// <summary>Loads the asked scene, the asked mission, or the boot scene (which leads to the menu). False (and an error line) for an unknown scene.</summary>
+    /// <summary>Loads the asked scene, the asked mission, or the boot scene (which leads to the menu). False (and an error line, <see cref="StartProblem"/>) when it cannot.</summary>
     public static bool LoadFirstScene(HeadlessHost host, GameBootOptions options)
     {
         World world = host.World;
@@ -57,17 +57,42 @@ public static class GameBoot
         }
         if (!options.LoadContent) return true;
 
-        int mission = options.Mission ?? Math.Max(1, ProgressKeys.ReadLevelsUnlocked());
-        MissionContent content = world.Services.Get<BootContent>().Missions;
-        // A mission is playable when it has an environment (the shipped ones come from its file).
-        if (mission >= content.Environments.Count || content.Environments[mission] is null)
+        if (StartProblem(world, options) is { } problem)
         {
-            if (options.Mission is not null) world.Log.Write(LogLevel.Warning, $"Mission {mission} does not exist; starting mission 1");
-            mission = 1;
+            world.Log.Write(LogLevel.Error, problem);
+            return false;
         }
+        int mission = options.Mission ?? NewestPlayable(world, ProgressKeys.ReadLevelsUnlocked());
         GameManager.level_no = mission;
         world.Scenes.LoadImmediately(options.Mission is null ? BootScene.Name : MissionScene.Name);
         return true;
+    }
+
+    /// <summary>
+    /// Null when the first scene can start; otherwise why not: an unknown scene, an asked mission
+    /// that does not exist or failed its checks.
+    /// </summary>
+    public static string? StartProblem(World world, GameBootOptions options)
+    {
+        if (options.Scene is not null) return UnknownScene(world, options.Scene);
+        // Without --mission the boot scene leads to the menu, which offers what can be played.
+        if (!options.LoadContent || options.Mission is null) return null;
+        MissionContent content = world.Services.Get<BootContent>().Missions;
+        int[] playable = Enumerable.Range(1, Math.Max(0, content.Environments.Count - 1)).Where(m => content.Environments[m] is not null).ToArray();
+        if (playable.Contains(options.Mission.Value)) return null;
+        string what = $"mission {options.Mission} cannot be played: it does not exist or its file failed its checks (playable: {(playable.Length > 0 ? string.Join(", ", playable) : "none")})";
+        return content.Missions.Errors.Count == 0 ? what : what + "; files left out: " + string.Join("; ", content.Missions.Errors);
+    }
+
+    /// <summary>The unlocked mission, or the newest playable one before it (the first one if none is).</summary>
+    private static int NewestPlayable(World world, int unlocked)
+    {
+        List<Template?> envs = world.Services.Get<BootContent>().Missions.Environments;
+        for (int m = Math.Min(unlocked, envs.Count - 1); m >= 1; m--)
+            if (envs[m] is not null) return m;
+        for (int m = 1; m < envs.Count; m++)
+            if (envs[m] is not null) return m;
+        return 1;
     }
 
     /// <summary>Null when the scene is registered; otherwise the message naming the ones that are.</summary>
@@ -88,7 +113,10 @@ public static class GameBoot
             foreach (MapDefinition def in StandardMaps.Register(maps, Path.Combine(dataRoot, "maps"), world.Log))
                 MapPreviewScenes.Register(world, def, maps);
         }
-        MissionContent content = MissionContent.Load(world.Log, maps, Path.Combine(dataRoot, "missions"));
+        // A test's own map library builds no ground for the shipped maps; their files still make the names valid.
+        string mapFolder = Path.Combine(dataRoot, "maps");
+        Func<string, bool> mapExists = options.Maps is null ? maps.Has : name => maps.Has(name) || File.Exists(Path.Combine(mapFolder, name + ".json"));
+        MissionContent content = MissionContent.Load(world.Log, maps, Path.Combine(dataRoot, "missions"), mapExists);
         options.AdjustContent?.Invoke(content);
         world.Services.Get<BootContent>().Missions = content;
         MissionScene.Register(world, content);

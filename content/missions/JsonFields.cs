@@ -12,6 +12,8 @@ internal readonly struct JsonFields(string file, string path, JsonElement elemen
     public string Path { get; } = path;
     public JsonElement Element { get; } = element;
 
+    public const float MaxCoordinate = 100_000f;
+
     private string Field(string name) => Path.Length == 0 ? name : Path + "." + name;
 
     private MissionFileException Error(string field, string problem) => new(File, field, problem);
@@ -96,7 +98,11 @@ internal readonly struct JsonFields(string file, string path, JsonElement elemen
         foreach (JsonElement e in v.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) throw Error(Field(name), "expected [x, y, z] of numbers");
-            c[i++] = e.GetSingle();
+            float x = e.GetSingle();
+            // Beyond this a position is no place on any map (and 1e39 reads as infinity).
+            if (!float.IsFinite(x) || MathF.Abs(x) > MaxCoordinate)
+                throw Error(Field(name), $"numbers must be from -{MaxCoordinate} to {MaxCoordinate}");
+            c[i++] = x;
         }
         return new Vector3(c[0], c[1], c[2]);
     }
@@ -150,12 +156,17 @@ internal readonly struct JsonFields(string file, string path, JsonElement elemen
         return list;
     }
 
-    /// <summary>Rejects fields the format does not know, so a typo is reported instead of silently ignored.</summary>
+    /// <summary>
+    /// Rejects fields the format does not know, so a typo is reported instead of silently ignored,
+    /// and fields given twice (the reader would silently take one of them).
+    /// </summary>
     public void OnlyKnown(params string[] known)
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty p in Element.EnumerateObject())
         {
             if (Array.IndexOf(known, p.Name) < 0) throw Error(Field(p.Name), "unknown field");
+            if (!seen.Add(p.Name)) throw Error(Field(p.Name), "given more than once");
         }
     }
 }

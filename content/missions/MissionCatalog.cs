@@ -20,7 +20,8 @@ public sealed class MissionCatalog
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data", "missions");
 
-    public static MissionCatalog Load(string folder, Logger log)
+    /// <summary>Reads every mission file; a mission's "map" must be one that <paramref name="mapExists"/> (when given) knows.</summary>
+    public static MissionCatalog Load(string folder, Logger log, Func<string, bool>? mapExists = null)
     {
         var catalog = new MissionCatalog();
         if (!Directory.Exists(folder))
@@ -28,11 +29,19 @@ public sealed class MissionCatalog
             log.Write(LogLevel.Error, $"Mission folder '{folder}' is missing: no missions to play");
             return catalog;
         }
+        foreach (string dir in Directory.GetDirectories(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string e = new MissionFileException(Path.GetFileName(dir), "(file)", "is a folder, not a mission file").Message;
+            catalog.Errors.Add(e);
+            log.Write(LogLevel.Error, $"Mission file skipped: {e}");
+        }
         foreach (string file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
             try
             {
                 MissionDefinition def = MissionFileReader.Read(file);
+                if (mapExists is not null && def.Map.Length > 0 && !mapExists(def.Map))
+                    throw new MissionFileException(def.File, "map", $"'{def.Map}' is not a known map");
                 if (catalog.missions.TryGetValue(def.Number, out MissionDefinition? other))
                     throw new MissionFileException(def.File, "mission", $"number {def.Number} is already used by {other.File}");
                 catalog.missions[def.Number] = def;

@@ -41,7 +41,7 @@ public static class MissionFileReader
                 Number = f.Int("mission", min: 1, max: 999),
                 Name = f.String("name"),
                 File = fileName,
-                Map = f.String("map", ""),
+                Map = MapName(f),
                 LevelType = f.Enum("level_type", LevelType.Simple),
                 FlyLevel = f.Bool("fly_level", false),
                 Static = f.Bool("static", false),
@@ -64,6 +64,15 @@ public static class MissionFileReader
             };
             return def;
         }
+    }
+
+    /// <summary>A map is named, never a path: lower-case letters, digits and '_' only.</summary>
+    private static string MapName(JsonFields f)
+    {
+        string name = f.String("map", "");
+        if (!name.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
+            throw new MissionFileException(f.File, "map", $"'{name}' is not a map name (lower-case letters, digits and '_')");
+        return name;
     }
 
     internal static Pose ReadPose(JsonFields p)

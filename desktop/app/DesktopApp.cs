@@ -61,7 +61,7 @@ public sealed class DesktopApp : IDisposable
         };
         using HeadlessHost host = GameBoot.Create(options);
         world = host.World;
-        if (cmd.Scene is not null && GameBoot.UnknownScene(world, cmd.Scene) is { } unknown)
+        if (GameBoot.StartProblem(world, options) is { } unknown)
         {
             Console.Error.WriteLine($"redoubt: {unknown}");
             Console.Error.WriteLine(CommandLine.Usage);

@@ -23,6 +23,11 @@ public sealed class CommandLine
     /// <summary>Holds the game's time scale here (pauses still stop it): slow motion on demand.</summary>
     public float? TimeScale { get; private set; }
 
+    private const int MinWidth = 320, MinHeight = 200;
+
+    // Larger windows fail in the window system or the GPU (its largest drawable size).
+    private const int MaxSide = 8192;
+
     public const string Usage =
         "usage: redoubt [--mission N] [--scene NAME] [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--size WxH]\n" +
         "               [--frames N] [--screenshot FILE] [--strip K] [--time-scale X] [--autoplay] [--headless] [--record-audio FILE] [--dev]";
@@ -48,11 +53,12 @@ public sealed class CommandLine
                     break;
                 case "--scene":
                     c.Scene = Next();
-                    if (string.IsNullOrEmpty(c.Scene)) return Fail(out error, "--scene needs a scene name");
+                    if (string.IsNullOrWhiteSpace(c.Scene)) return Fail(out error, "--scene needs a scene name");
                     break;
                 case "--data-dir":
                     c.DataDir = Next();
-                    if (string.IsNullOrEmpty(c.DataDir)) return Fail(out error, "--data-dir needs a folder");
+                    // A blank folder would quietly mean the default one.
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) return Fail(out error, "--data-dir needs a folder");
                     break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)) return Fail(out error, "--seed needs a whole number");
@@ -67,8 +73,9 @@ public sealed class CommandLine
                 case "--size":
                     string? sz = Next();
                     string[] parts = sz?.Split('x', 'X') ?? [];
-                    if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h) || w < 320 || h < 200)
-                        return Fail(out error, "--size needs WIDTHxHEIGHT, at least 320x200");
+                    if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h) ||
+                        w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}");
                     c.Size = (w, h);
                     break;
                 case "--frames":
@@ -77,7 +84,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot":
                     c.Screenshot = Next();
-                    if (string.IsNullOrEmpty(c.Screenshot)) return Fail(out error, "--screenshot needs a file name");
+                    if (string.IsNullOrWhiteSpace(c.Screenshot)) return Fail(out error, "--screenshot needs a file name");
                     break;
                 case "--strip":
                     if (!TryPositive(Next(), out int k)) return Fail(out error, "--strip needs a frame count (1 or more)");
@@ -96,7 +103,7 @@ public sealed class CommandLine
                     break;
                 case "--record-audio":
                     c.RecordAudio = Next();
-                    if (string.IsNullOrEmpty(c.RecordAudio)) return Fail(out error, "--record-audio needs a file name");
+                    if (string.IsNullOrWhiteSpace(c.RecordAudio)) return Fail(out error, "--record-audio needs a file name");
                     break;
                 case "--dev":
                     c.Dev = true;

@@ -51,6 +51,51 @@ public sealed class HeadlessRunTests : IDisposable
             output.ToString().Trim());
     }
 
+    [Theory]
+    [InlineData("missing", "mission 4 cannot be played")]
+    [InlineData("broken", "mission_02.json: field 'map'")]
+    public void AnAskedMissionThatCannotBePlayedExitsWithTwoAndSaysWhy(string fault, string message)
+    {
+        string data = Path.Combine(folder.Path, "data");
+        foreach (string part in new[] { "missions", "maps" }) CopyFolder(Path.Combine(ContentFolder.Path, part), Path.Combine(data, part));
+        string m2 = Path.Combine(data, "missions", "mission_02.json");
+        if (fault == "broken") File.WriteAllText(m2, File.ReadAllText(m2).Replace("\"forest_outpost\"", "\"../../etc/passwd\"", StringComparison.Ordinal));
+        var err = new StringWriter();
+        TextWriter saved = Console.Error;
+        Console.SetError(err);
+        int code;
+        try
+        {
+            var cmd = CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path, "--mission", fault == "broken" ? "2" : "4"], out _)!;
+            code = HeadlessRun.Run(cmd, data);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(message, err.ToString());
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AHeadlessRunRecordsTheAudioWhenAsked()
+    {
+        string wav = Path.Combine(folder.Path, "run.wav");
+        Assert.Equal(0, Run("--scene", "demo", "--record-audio", wav));
+        byte[] bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.True(bytes.Length > 44, "no samples were written");
+    }
+
     [Fact]
     public void AHeadlessRunLeavesTheStoreAndTheLogInTheDataFolder()
     {

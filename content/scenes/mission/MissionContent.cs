@@ -11,9 +11,10 @@ public sealed class MissionContent
     public List<Template> SquadAgents { get; init; } = new();
 
     /// <summary>The shipped campaign: every mission file under the data folder.</summary>
-    public static MissionContent Load(Logger log, MapLibrary maps, string? missionFolder = null)
+    /// <param name="mapExists">Which map names a mission may use; by default those <paramref name="maps"/> can build.</param>
+    public static MissionContent Load(Logger log, MapLibrary maps, string? missionFolder = null, Func<string, bool>? mapExists = null)
     {
-        MissionCatalog catalog = MissionCatalog.Load(missionFolder ?? MissionCatalog.DefaultFolder, log);
+        MissionCatalog catalog = MissionCatalog.Load(missionFolder ?? MissionCatalog.DefaultFolder, log, mapExists ?? maps.Has);
         return new MissionContent { Missions = catalog, Environments = EnvironmentTemplates.BuildAll(catalog, maps), Players = PlayerTemplates.All() };
     }
 }

@@ -20,4 +20,20 @@ public class AutoplayTests
         Assert.Equal(0, GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.Mode);
         Assert.Equal(0, host.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void AMissionWithoutCoverPointsEndsTheRouteAtOnceWithoutErrors()
+    {
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions
+        {
+            Mission = 4,
+            Maps = new MapLibrary(),
+            AdjustContent = content => content.Environments.Add(new Template("bare", root => root.Tag = "env")),
+        });
+        AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
+        Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 120));
+        host.Step(60);
+        Assert.Equal(0, pilot.CoverCount);
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
 }
