@@ -71,8 +71,9 @@ public static class HeadlessRun
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Error, $"Log file '{folder.LogPath}' cannot be written ({e.Message}); logging to the console");
+            // The console first, so this very line is seen.
             if (consoleToo) log.AddConsoleSink();
+            log.Write(LogLevel.Error, $"Log file '{folder.LogPath}' cannot be written ({e.Message}); logging to the console");
         }
     }
 }

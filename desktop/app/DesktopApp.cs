@@ -16,7 +16,7 @@ public sealed class DesktopApp : IDisposable
     private readonly Logger log;
     private readonly DataFolder dataFolder;
     private string dataDir => dataFolder.Path;
-    private readonly DesktopBackend backend = new();
+    private readonly DesktopBackend backend;
     private readonly FrameProfiler profiler = new();
     private readonly FrameOverlay overlay = new();
     private readonly DeviceInput input = new();
@@ -34,6 +34,7 @@ public sealed class DesktopApp : IDisposable
     {
         this.cmd = cmd;
         this.log = log;
+        backend = new DesktopBackend(log);
         dataFolder = DataFolder.Resolve(cmd.DataDir);
     }
 
@@ -66,6 +67,13 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine($"redoubt: {unknown}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
+        }
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            // Said before the window library is touched; the store closes on the way out.
+            log.Write(LogLevel.Error, $"{noDisplay}; to run without a window use --headless");
+            return 1;
         }
 
         (int w, int h) = cmd.Size ?? (1280, 720);

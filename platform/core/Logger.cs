@@ -94,12 +94,14 @@ public sealed class Logger
         _ => "[info] ",
     };
 
-    /// <summary>Appends every line to a file, flushed per line so a crash loses nothing.</summary>
-    public void AddFileSink(string path)
+    /// <summary>
+    /// Appends every line to a file, on disk per line so a crash loses nothing; the previous runs'
+    /// logs are kept as path.1 ... path.<paramref name="keepOld"/>.
+    /// </summary>
+    public void AddFileSink(string path, int keepOld = 3)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        AddSink((level, text) => writer.WriteLine(Prefix(level) + text));
+        var file = new LogFile(path, keepOld);
+        AddSink((level, text) => file.WriteLine(Prefix(level) + text));
     }
 
     public void AddConsoleSink() => AddSink((level, text) => Console.Error.WriteLine(Prefix(level) + text));

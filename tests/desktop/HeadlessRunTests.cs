@@ -87,6 +87,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void ALogFileThatCannotBeWrittenIsReportedOnTheConsole()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.Path, "redoubt.log"));
+        var err = new StringWriter();
+        TextWriter saved = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(0, Run("--scene", "demo"));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("Log file '" + Path.Combine(folder.Path, "redoubt.log") + "' cannot be written", err.ToString());
+    }
+
+    [Fact]
     public void AHeadlessRunRecordsTheAudioWhenAsked()
     {
         string wav = Path.Combine(folder.Path, "run.wav");

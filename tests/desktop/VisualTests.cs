@@ -17,7 +17,7 @@ public class VisualTests
     public static bool XvfbAvailable =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
 
-    private static string ProgramDll()
+    internal static string ProgramDll()
     {
         // The test build builds the program too: same configuration, beside this repo's desktop project.
         string here = AppContext.BaseDirectory;
