@@ -7,6 +7,9 @@ namespace Redoubt.Content;
 /// <summary>Map-file readers for what the shared JSON helper lacks: number lists of a fixed length, points and areas.</summary>
 internal static class MapFields
 {
+    private const int MaxPoints = MapFileReader.MaxRiverPoints;
+    private const int MaxAreas = MapFileReader.MaxAreas;
+
     public static string FieldOf(JsonFields f, string name) => f.Path.Length == 0 ? name : f.Path + "." + name;
 
     public static MapFileException Error(JsonFields f, string name, string problem) => new(f.File, FieldOf(f, name), problem);
@@ -46,6 +49,7 @@ internal static class MapFields
     {
         if (!f.Element.TryGetProperty(name, out JsonElement v) || v.ValueKind == JsonValueKind.Null) throw Error(f, name, "missing");
         if (v.ValueKind != JsonValueKind.Array) throw Error(f, name, "expected a list of [x, z] points");
+        if (v.GetArrayLength() > MaxPoints) throw Error(f, name, $"at most {MaxPoints} points");
         var list = new List<Vector2>();
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray())
@@ -78,6 +82,7 @@ internal static class MapFields
         if (!f.Has(name)) return list;
         f.Element.TryGetProperty(name, out JsonElement v);
         if (v.ValueKind != JsonValueKind.Array) throw Error(f, name, "expected a list of areas");
+        if (v.GetArrayLength() > MaxAreas) throw Error(f, name, $"at most {MaxAreas} areas");
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray()) list.Add(Area(f.File, $"{FieldOf(f, name)}[{i++}]", e));
         return list;

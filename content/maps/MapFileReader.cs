@@ -7,6 +7,18 @@ namespace Redoubt.Content;
 /// <summary>Reads and validates map files (JSON). Every error names the file and the field.</summary>
 public static class MapFileReader
 {
+    // A map's cost grows with these; each is a few times what the largest shipped map uses,
+    // so a hand-made map of shipped size always fits and no file can exhaust memory or time.
+    public const int MaxPieces = 2_000;
+    public const int MaxScattered = 6_000;
+    public const int MaxScatterRules = 32;
+    public const int MaxPaletteColours = 256;
+    public const int MaxBumps = 64;
+    public const int MaxRivers = 16;
+    public const int MaxRiverPoints = 256;
+    public const int MaxAreas = 64;
+    public const int MaxViews = 16;
+
     public static MapDefinition Read(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     public static MapDefinition Parse(string json, string fileName)
@@ -53,8 +65,8 @@ public static class MapFileReader
                 Palette = palette,
                 Terrain = f.Has("terrain") ? ReadTerrain(f.Object("terrain")) : new TerrainSettings(),
                 Boundary = f.Has("boundary") ? ReadBoundary(f.Object("boundary")) : null,
-                Pieces = f.Objects("pieces").Select(p => ReadPiece(p, palette)).ToList(),
-                Scatters = f.Objects("scatter").Select(ReadScatter).ToList(),
+                Pieces = Capped(f, "pieces", MaxPieces).Select(p => ReadPiece(p, palette)).ToList(),
+                Scatters = ReadScatters(f),
                 Preview = f.Has("preview") ? ReadPreview(f.Object("preview")) : new MapPreview(),
             };
         }
@@ -65,7 +77,15 @@ public static class MapFileReader
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         if (!f.Has("palette")) return colors;
         JsonFields p = f.Object("palette");
-        foreach (JsonProperty prop in p.Element.EnumerateObject()) colors[prop.Name] = p.Colour(prop.Name, Color.White);
+        foreach (JsonProperty prop in p.Element.EnumerateObject())
+        {
+            string field = "palette." + prop.Name;
+            if (colors.Count == MaxPaletteColours) throw new MapFileException(f.File, "palette", $"at most {MaxPaletteColours} colours");
+            if (colors.ContainsKey(prop.Name)) throw new MapFileException(f.File, field, "given more than once");
+            // Read from the property itself: looking each name up again would be quadratic.
+            if (prop.Value.ValueKind != JsonValueKind.String) throw new MapFileException(f.File, field, "expected text");
+            colors[prop.Name] = JsonFields.ParseColour(prop.Value.GetString()!, f.File, field);
+        }
         return colors;
     }
 
@@ -93,12 +113,12 @@ public static class MapFileReader
             Seed = t.Int("seed", 0),
             Tag = Tag(t, "tag") ?? d.Tag,
             Patches = t.Float("patches", d.Patches, 0f, 1f),
-            Bumps = t.Objects("bumps").Select(b =>
+            Bumps = Capped(t, "bumps", MaxBumps).Select(b =>
             {
                 b.OnlyKnown("center", "radius", "height");
                 return new TerrainBump(MapFields.Point(b, "center"), b.Float("radius", min: 0.5f, max: 10000f), b.Float("height", min: -500f, max: 500f));
             }).ToList(),
-            Rivers = t.Objects("rivers").Select(r =>
+            Rivers = Capped(t, "rivers", MaxRivers).Select(r =>
             {
                 r.OnlyKnown("points", "width", "depth", "bank");
                 return new RiverChannel(MapFields.Points(r, "points", 2), r.Float("width", min: 0.5f, max: 1000f), r.Float("depth", 1.5f, 0f, 100f),
@@ -129,7 +149,7 @@ public static class MapFileReader
             SunAngles = p.Has("sun_angles") ? MapFields.Point(p, "sun_angles", 360f) : d.SunAngles,
             FogColor = p.Colour("fog", d.FogColor),
             FogDensity = p.Float("fog_density", d.FogDensity, 0f, 0.1f),
-            Views = p.Objects("views").Select(v =>
+            Views = Capped(p, "views", MaxViews).Select(v =>
             {
                 v.OnlyKnown("position", "yaw", "pitch");
                 float[] pos = MapFields.Numbers(v, "position", 3, -1e5f, 1e5f);
@@ -167,6 +187,26 @@ public static class MapFileReader
         };
     }
 
+    /// <summary>The list's entries, refused before any is read when there are more than <paramref name="max"/>.</summary>
+    private static IEnumerable<JsonFields> Capped(JsonFields f, string name, int max)
+    {
+        if (f.Element.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() > max)
+            throw MapFields.Error(f, name, $"at most {max} entries, has {v.GetArrayLength()}");
+        return f.Objects(name);
+    }
+
+    private static List<ScatterRule> ReadScatters(JsonFields f)
+    {
+        var rules = Capped(f, "scatter", MaxScatterRules).Select(ReadScatter).ToList();
+        int total = 0;
+        for (int i = 0; i < rules.Count; i++)
+        {
+            total += rules[i].Count;
+            if (total > MaxScattered) throw MapFields.Error(f, $"scatter[{i}].count", $"scatter rules place at most {MaxScattered} pieces in all");
+        }
+        return rules;
+    }
+
     private static ScatterRule ReadScatter(JsonFields s)
     {
         s.OnlyKnown("kind", "variant", "count", "seed", "area", "inner", "scale", "solid", "avoid", "min_ground");
@@ -182,7 +222,7 @@ public static class MapFileReader
         {
             Kind = kind.Name,
             Variant = variant,
-            Count = s.Int("count", min: 0, max: 20000),
+            Count = s.Int("count", min: 0, max: MaxScattered),
             Seed = s.Int("seed", 1),
             Area = MapFields.Area(s, "area"),
             Inner = s.Float("inner", 0f, 0f, 1e5f),

@@ -110,11 +110,16 @@ internal readonly struct JsonFields(string file, string path, JsonElement elemen
     public Color Colour(string name, Color fallback)
     {
         if (!Has(name)) return fallback;
-        string s = String(name);
+        return ParseColour(String(name), File, Field(name));
+    }
+
+    /// <summary>"#rrggbb" or "#rrggbbaa"; anything else is an error naming the field.</summary>
+    public static Color ParseColour(string s, string file, string field)
+    {
         string hex = s.TrimStart('#');
         if (!s.StartsWith('#') || (hex.Length != 6 && hex.Length != 8) ||
             !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
-            throw Error(Field(name), $"'{s}' is not a colour like \"#88aacc\"");
+            throw new MissionFileException(file, field, $"'{s}' is not a colour like \"#88aacc\"");
         return Color.FromHex(s);
     }
 

@@ -405,6 +405,16 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void RemoveShapes(Collider c)
     {
         if (c.shapes.Count == 0) return;
+        if (c.attached is null && c.staticBody is not null)
+        {
+            // A static collider owns its body: dropping the body drops every shape in one pass,
+            // where removing them one by one is quadratic (a terrain has a shape per triangle).
+            foreach (RigidBodyShape s in c.shapes) shapeOwners.Remove(s.ShapeId);
+            c.shapes.Clear();
+            jw.Remove(c.staticBody);
+            c.staticBody = null;
+            return;
+        }
         RigidBody? holder = c.attached?.body ?? c.staticBody;
         foreach (RigidBodyShape s in c.shapes)
         {

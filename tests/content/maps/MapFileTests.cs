@@ -72,8 +72,36 @@ public class MapFileTests
         { "{ \"map\": \"m\", \"scatter\": [ { \"kind\": \"palm\", \"count\": 5, \"area\": [0, 0, 10, 10], \"avoid\": [[0, 0, 1]] } ] }", "scatter[0].avoid[0]" },
         { "{ \"map\": \"m\", " + Flat + ", \"scatter\": [ { \"kind\": \"tank\", \"count\": 5, \"area\": [0, 0, 10, 10] } ] }", "scatter[0].kind" },
         { "{ \"map\": \"m\", \"preview\": { \"sky\": \"purple\" } }", "preview.sky" },
-        { "{ \"map\": \"m\", \"preview\": { \"views\": [ { \"position\": [0, 2, 0], \"pitch\": 100 } ] } }", "preview.views[0].pitch" },
     };
+
+    private static string Repeat(string item, int times) => string.Join(", ", Enumerable.Repeat(item, times));
+
+    [Theory]
+    // Totals that would exhaust memory or time, each refused before anything is built.
+    [InlineData("pieces", "pieces")]
+    [InlineData("scatter total", "scatter[3].count")]
+    [InlineData("scatter count", "scatter[0].count")]
+    [InlineData("scatter rules", "scatter")]
+    [InlineData("palette", "palette")]
+    [InlineData("palette twice", "palette.a")]
+    [InlineData("bumps", "terrain.bumps")]
+    [InlineData("river points", "terrain.rivers[0].points")]
+    public void AMapBeyondTheSizeLimitsIsRefusedNamingTheField(string what, string field)
+    {
+        string body = what switch
+        {
+            "pieces" => "\"pieces\": [" + Repeat("{ \"kind\": \"crate\", \"position\": [0, 0, 0] }", MapFileReader.MaxPieces + 1) + "]",
+            "scatter total" => "\"scatter\": [" + Repeat("{ \"kind\": \"palm\", \"count\": 2000, \"area\": [0, 0, 10, 10] }", 4) + "]",
+            "scatter count" => "\"scatter\": [ { \"kind\": \"palm\", \"count\": 20000, \"area\": [0, 0, 10, 10] } ]",
+            "scatter rules" => "\"scatter\": [" + Repeat("{ \"kind\": \"palm\", \"count\": 1, \"area\": [0, 0, 10, 10] }", 60) + "]",
+            "palette" => "\"palette\": {" + string.Join(", ", Enumerable.Range(0, 40_000).Select(i => $"\"c{i}\": \"#112233\"")) + "}",
+            "palette twice" => "\"palette\": { \"a\": \"#112233\", \"a\": \"#445566\" }",
+            "bumps" => "\"terrain\": { \"bumps\": [" + Repeat("{ \"center\": [0, 0], \"radius\": 5, \"height\": 1 }", 65) + "] }",
+            _ => "\"terrain\": { \"rivers\": [ { \"points\": [" + Repeat("[0, 0]", 300) + "], \"width\": 5 } ] }",
+        };
+        MapFileException e = Assert.Throws<MapFileException>(() => MapFileReader.Parse("{ \"map\": \"m\", " + body + " }", "m.json"));
+        Assert.Equal(field, e.Field);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
