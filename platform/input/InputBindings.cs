@@ -108,6 +108,7 @@ public sealed class InputBindings
         b.Add("Fly");
         b.Add("Grenade").Keys(K(KeyCode.G), P(GamepadButton.RightBumper));
         b.Add("AirStrike").Keys(K(KeyCode.Alpha1), K(KeyCode.Keypad1), P(GamepadButton.DPadUp));
+        b.Add("Special").Keys(K(KeyCode.F), P(GamepadButton.LeftBumper));
         b.Add("MedicKit").Keys(K(KeyCode.Alpha2), K(KeyCode.Keypad2), P(GamepadButton.DPadDown));
         b.Add("Pause").Keys(K(KeyCode.Escape), P(GamepadButton.Start));
 

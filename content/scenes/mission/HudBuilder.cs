@@ -50,6 +50,7 @@ public static class HudBuilder
         Button pause = UiKit.Button("PauseButton", controls, "II", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.GlassLight,
             new Vector2(64f, 64f));
         pause.RectTransform.AnchoredAt(new Vector2(1f, 1f)).At(new Vector2(-28f, -28f));
+        HudConsumables.Build(root, controls, gui);
 
         gui.pause_panel = PausePanel(root, gui);
         gui.level_success_panel = SuccessPanel(root, gui);

@@ -37,6 +37,7 @@ public static class MissionScene
 
         Canvas canvas = UiFactory.CreateCanvas("Canvas");
         InGameGUI gui = HudBuilder.Build(canvas);
+        HudConsumables.Support(gui, AirStrikeTemplates.Jet());
         gui.loading_obj = LoadingScreenBuilder.Build(canvas);
         StartPanel(canvas, content, gui);
     }

@@ -9,11 +9,6 @@ public sealed partial class InGameGUI
     public GameObject? shoot_btn;
     public List<GameObject?> objs_to_disable = new();
 
-    private void StartConsumables()
-    {
-        // Consumable counts and the rocket allowance come with the HUD consumables.
-    }
-
     public void disable_para_objs()
     {
         foreach (GameObject? o in objs_to_disable) SetActive(o, false);
@@ -62,13 +57,11 @@ public sealed partial class InGameGUI
     public void HideControls() { }
     public void Hide_Banner() { }
     public void Show_Banner() { }
-    public void refresh_values() { }
     public void HighlightNextObjective() { }
     public void Objective_Completed() { }
     public void on_the_warning_text() { }
     public void activate_obj() { }
     public void disable_obj() { }
-    public void update_time_gui() { }
     public void rocket_finished() { }
     public void success_effect_completed() { }
     public void StartFade() { }

@@ -74,7 +74,7 @@ public sealed partial class InGameGUI : Behaviour
     {
         HandlePauseKey();
         // The pointer is captured only while the run is live, so menus and panels can be clicked.
-        Cursor.Locked = Mode == 0 && !is_game_ended;
+        Cursor.Locked = Mode == 0 && !is_game_ended && !(store_panel != null && store_panel.ActiveSelf);
         if (AimImage == null) return;
         if (shooting == null) return;
         // The start is where the layout put the marker; the centre is in screen pixels.
@@ -93,6 +93,7 @@ public sealed partial class InGameGUI : Behaviour
     public void health_changes(int total_damage)
     {
         int total = player_damage_script != null ? (int)player_damage_script.total_health : 100;
+        damage_taken = total_damage;
         int health = total - total_damage;
         if (health_img != null) health_img.FillAmount = total > 0 ? Mathf.Clamp01(health / (float)total) : 0f;
         if (health > 100)
