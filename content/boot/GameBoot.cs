@@ -123,6 +123,7 @@ public static class GameBoot
         BootScene.Register(world);
         MainMenuScene.Register(world);
         DemoScene.Register(world);
+        SquadShowcase.Register(world, content, maps);
         LanguageFiles.Install(world, Path.Combine(dataRoot, "lang"));
     }
 

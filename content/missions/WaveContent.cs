@@ -32,10 +32,12 @@ internal static class WaveContent
             WaveGroupDefinition w = def.Waves[i];
             GameObject group = Child(waves, $"Wave {i + 1}");
             group.SetActive(false);
-            Points(group, "PatrolPoints", w.PatrolPoints);
-            Points(group, "FiringPoints", w.FiringPoints);
+            Transform?[] patrol = Points(group, "PatrolPoints", w.PatrolPoints);
+            Transform?[] firing = Points(group, "FiringPoints", w.FiringPoints);
+            var wandering = group.AddComponent(new wandering_pos_distributor { positions_to_wandering = patrol });
+            var attacking = group.AddComponent(new attacking_pos_distributor { positions_to_attacking = firing });
             if (agent != null)
-                foreach (Pose p in w.Agents) GameObject.Instantiate(agent, p.Position, p.Rotation, group.Transform);
+                foreach (Pose p in w.Agents) SquadAgentTemplates.Place(agent, p, group.Transform, wandering, attacking);
             manager.wave.Add(group);
         }
 
@@ -111,10 +113,17 @@ internal static class WaveContent
         return best;
     }
 
-    private static void Points(GameObject parent, string name, List<Vector3> points)
+    private static Transform?[] Points(GameObject parent, string name, List<Vector3> points)
     {
         GameObject holder = Child(parent, name);
-        for (int i = 0; i < points.Count; i++) Child(holder, $"Point {i + 1}").Transform.Position = points[i];
+        var slots = new Transform?[points.Count];
+        for (int i = 0; i < points.Count; i++)
+        {
+            Transform t = Child(holder, $"Point {i + 1}").Transform;
+            t.Position = points[i];
+            slots[i] = t;
+        }
+        return slots;
     }
 
     private static GameObject Child(GameObject parent, string name)

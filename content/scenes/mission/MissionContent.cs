@@ -15,6 +15,7 @@ public sealed class MissionContent
     public static MissionContent Load(Logger log, MapLibrary maps, string? missionFolder = null, Func<string, bool>? mapExists = null)
     {
         MissionCatalog catalog = MissionCatalog.Load(missionFolder ?? MissionCatalog.DefaultFolder, log, mapExists ?? maps.Has);
-        return new MissionContent { Missions = catalog, Environments = EnvironmentTemplates.BuildAll(catalog, maps), Players = PlayerTemplates.All() };
+        List<Template> agents = SquadAgentTemplates.All();
+        return new MissionContent { Missions = catalog, Environments = EnvironmentTemplates.BuildAll(catalog, maps, agents), Players = PlayerTemplates.All(), SquadAgents = agents };
     }
 }
