@@ -23,6 +23,7 @@ public sealed partial class PhysicsSystem
         foreach (Rigidbody rb in bodies) rb.drawnPose?.StepStarting(rb.Transform);
         SyncTransformsToBodies(dt, forStep: true);
         ApplyVelocityChanges(dt);
+        SweepFastBodies(dt);
         try
         {
             jw.Step(dt, false);

@@ -49,6 +49,9 @@ public sealed class Rigidbody : Component
     internal bool wakeRequested;
     internal DrawnBodyPose? drawnPose;
 
+    /// <summary>How contacts are found when the body moves fast (swept by default when a step carries it farther than half its size).</summary>
+    public CollisionDetectionMode CollisionDetectionMode { get; set; }
+
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass
     {
