@@ -62,6 +62,8 @@ public sealed class DesktopApp : IDisposable
         };
         using HeadlessHost host = GameBoot.Create(options);
         world = host.World;
+        // Surfaces rebuilt in play bake on a worker thread: the window must not hitch.
+        NavMesh.Of(world).BakeInBackground = true;
         if (GameBoot.StartProblem(world, options) is { } unknown)
         {
             Console.Error.WriteLine($"redoubt: {unknown}");

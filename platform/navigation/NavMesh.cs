@@ -65,6 +65,14 @@ public static class NavMesh
     public static void BakeScene(params NavAgentSettings[] kinds)
     {
         World world = World.Current;
+        NavBuildInput input = Gather(world);
+        if (kinds.Length == 0) kinds = [NavAgentSettings.Soldier];
+        foreach (NavAgentSettings kind in kinds) Bake(input, kind);
+    }
+
+    /// <summary>The static geometry the surfaces are baked from, as the scene stands now.</summary>
+    public static NavBuildInput Gather(World world)
+    {
         NavMeshSurfaces surfaces = Of(world);
         var input = new NavBuildInput();
         if (surfaces.Sources.Count == 0) world.Log.Write(LogLevel.Warning, "Navigation bake: no geometry sources registered");
@@ -79,7 +87,12 @@ public static class NavMesh
                 world.Log.Write(LogLevel.Error, $"Navigation bake: source {source.GetType().Name} failed: {e.Message}");
             }
         }
-        if (kinds.Length == 0) kinds = [NavAgentSettings.Soldier];
-        foreach (NavAgentSettings kind in kinds) Bake(input, kind);
+        return input;
     }
+
+    /// <summary>
+    /// Asks for the surfaces to be rebuilt because something that blocks the way appeared or went
+    /// (a tower placed, a building blown down); see <see cref="NavMeshSurfaces.MarkChanged"/>.
+    /// </summary>
+    public static void MarkChanged() => Surfaces.MarkChanged();
 }

@@ -47,8 +47,93 @@ public sealed class NavMeshSurfaces
 
     public void Clear()
     {
+        changed = false;
+        rebuild = null;
         if (surfaces.Count == 0) return;
         surfaces.Clear();
         Version++;
+    }
+
+    // ------------------------------------------------------------ rebuilds after changes
+
+    private bool changed;
+    private NavRebuild? rebuild;
+
+    /// <summary>
+    /// Rebuilds bake on a worker thread, so a frame only pays for gathering the geometry (the
+    /// window sets this); off, they bake inside the navigation step, which keeps headless runs
+    /// and tests frame-exact.
+    /// </summary>
+    public bool BakeInBackground { get; set; }
+
+    /// <summary>Whether a change is waiting to be baked or a bake is running.</summary>
+    public bool RebuildPending => changed || rebuild is not null;
+
+    /// <summary>Rebuilds every installed surface from the scene as it stands, at the next navigation step.</summary>
+    public void MarkChanged()
+    {
+        if (surfaces.Count > 0) changed = true;
+    }
+
+    /// <summary>
+    /// Called by the navigation step: installs a finished rebuild (agents re-seat and replan on
+    /// the new surfaces) and starts the next one when something changed since.
+    /// </summary>
+    internal void UpdateRebuilds(World world)
+    {
+        if (rebuild is not null)
+        {
+            if (!rebuild.IsFinished) return;
+            NavRebuild done = rebuild;
+            rebuild = null;
+            if (done.Failure is not null)
+                world.Log.Write(LogLevel.Error, $"Navigation rebuild failed: {done.Failure.GetType().Name}: {done.Failure.Message}");
+            else
+                foreach (NavMeshData data in done.Results!) Set(data);
+        }
+        if (!changed || surfaces.Count == 0) return;
+        changed = false;
+        var kinds = new NavAgentSettings[surfaces.Count];
+        for (int i = 0; i < kinds.Length; i++) kinds[i] = surfaces[i].Settings;
+        rebuild = new NavRebuild(NavMesh.Gather(world), kinds, world.Log, BakeInBackground);
+        if (!BakeInBackground) UpdateRebuilds(world);
+    }
+}
+
+/// <summary>One rebuild of every kind from geometry gathered on the main thread.</summary>
+internal sealed class NavRebuild
+{
+    private readonly NavBuildInput input;
+    private readonly NavAgentSettings[] kinds;
+    private readonly Logger log;
+    private readonly Task? work;
+
+    public NavRebuild(NavBuildInput input, NavAgentSettings[] kinds, Logger log, bool inBackground)
+    {
+        this.input = input;
+        this.kinds = kinds;
+        this.log = log;
+        if (inBackground) work = Task.Run(Bake);
+        else Bake();
+    }
+
+    public NavMeshData[]? Results { get; private set; }
+
+    public Exception? Failure { get; private set; }
+
+    public bool IsFinished => work is null || work.IsCompleted;
+
+    private void Bake()
+    {
+        try
+        {
+            var results = new NavMeshData[kinds.Length];
+            for (int i = 0; i < kinds.Length; i++) results[i] = NavMeshBuilder.Build(input, kinds[i], log);
+            Results = results;
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+        }
     }
 }

@@ -52,7 +52,7 @@ public sealed class game_starter : Behaviour
             AssignSquadTemplates(spawned.GetComponent<array_start_pos>(), m);
         }
         // The walkable surface is baked from the environment's static colliders once it stands.
-        NavMesh.BakeScene();
+        NavMesh.BakeScene(NavAgentSettings.All);
     }
 
     private void AssignSquadTemplates(array_start_pos? descriptor, int mission)

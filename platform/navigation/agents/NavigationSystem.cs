@@ -68,6 +68,7 @@ public sealed class NavigationSystem : EngineSystem
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
         try
         {
+            NavMesh.Of(World).UpdateRebuilds(World);
             int n = agents.Count;
             for (int i = 0; i < n; i++) Prepare(agents[i], dt);
             for (int i = 0; i < n; i++)

@@ -50,6 +50,9 @@ public sealed record NavAgentSettings
         MaxRegionCells = 32,
     };
 
+    /// <summary>Every kind a mission bakes: soldiers and armoured cars.</summary>
+    public static NavAgentSettings[] All => [Soldier, ArmouredCar];
+
     /// <summary>Clamps nonsense (zero or negative sizes) to workable values so a bad scene still bakes.</summary>
     internal NavAgentSettings Sanitised(out string? problem)
     {
