@@ -80,7 +80,7 @@ public class EngineFrameBenchmark
             {
                 var go = new GameObject("actor");
                 if (i % 10 == 0) parent = go;
-                else if (parent is not null && i % 10 == 1) go.Transform.SetParent(parent.Transform, false);
+                else if (parent != null && i % 10 == 1) go.Transform.SetParent(parent.Transform, false);
                 go.AddComponent(new Mover { Speed = rng.Range(0.5f, 2f) });
                 go.AddComponent<Follower>();
             }

@@ -108,7 +108,7 @@ public static class RenderBenchmark
     {
         int n = 0;
         foreach (GameObject go in world.AllObjects)
-            if (go.Name == "Soldier" && go.GetComponent<Animator>() is not null) n++;
+            if (go.Name == "Soldier" && go.GetComponent<Animator>() != null) n++;
         return n;
     }
 

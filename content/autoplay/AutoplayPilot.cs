@@ -86,7 +86,8 @@ public sealed class AutoplayPilot : Behaviour
         started = true;
         game_starter? starter = GameObject.FindObjectOfType<game_starter>();
         if (starter != null && !starter.once_called) starter.start_the_game();
-        array_start_pos? env = GameObject.FindWithTag("env")?.GetComponent<array_start_pos>();
+        GameObject? envObject = GameObject.FindWithTag("env");
+        array_start_pos? env = envObject != null ? envObject.GetComponent<array_start_pos>() : null;
         if (env != null) covers.AddRange(env.levels_moving_covers);
         if (covers.Count == 0) Log.Warning("Autoplay: the mission has no cover points; the soldier stands still");
         else Log.Info($"Autoplay: running {covers.Count} cover points");

@@ -42,7 +42,8 @@ public static class SoldierBody
         void P(HumanBodyBones b, string name, Mesh mesh, Color c, float x, float y, float z, Quaternion? r = null, Vector3? s = null)
         {
             Transform t = bone(b);
-            Transform holder = t.Find(t.Name + MeshSuffix) ?? Holder(t).Transform;
+            Transform? found = t.Find(t.Name + MeshSuffix);
+            Transform holder = found != null ? found : Holder(t).Transform;
             SoldierProps.Part(holder.GameObject, name, mesh, c, new Vector3(x, y, z), r, s);
         }
 

@@ -26,7 +26,7 @@ public sealed class DemoDirector : Behaviour
     protected override void Update()
     {
         frame++;
-        if (Laser is not null && LaserFrom is not null)
+        if (Laser != null && LaserFrom != null)
         {
             Laser.SetPosition(0, LaserFrom.Position);
             Laser.SetPosition(1, LaserTo);
@@ -53,12 +53,13 @@ public sealed class DemoDirector : Behaviour
 
     private static void Fire(GameObject? effect, int count)
     {
-        if (effect is null) return;
+        if (effect == null) return;
         foreach (Transform child in effect.Transform.Children)
         {
-            child.GameObject.GetComponent<ParticleSystem>()?.Emit(count);
+            ParticleSystem? ps = child.GameObject.GetComponent<ParticleSystem>();
+            if (ps != null) ps.Emit(count);
             LightFlash? flash = child.GameObject.GetComponent<LightFlash>();
-            if (flash is not null)
+            if (flash != null)
             {
                 flash.Enabled = false;
                 flash.Enabled = true;
@@ -68,17 +69,17 @@ public sealed class DemoDirector : Behaviour
 
     private static void Replay(GameObject? effect)
     {
-        if (effect is null) return;
+        if (effect == null) return;
         foreach (Transform child in effect.Transform.Children)
         {
             ParticleSystem? p = child.GameObject.GetComponent<ParticleSystem>();
-            if (p is not null)
+            if (p != null)
             {
                 p.Stop(true);
                 p.Play();
             }
             LightFlash? flash = child.GameObject.GetComponent<LightFlash>();
-            if (flash is not null)
+            if (flash != null)
             {
                 flash.Enabled = false;
                 flash.Enabled = true;

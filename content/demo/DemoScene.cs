@@ -175,15 +175,15 @@ public static class DemoScene
             GameObject go = DemoSoldiers.Spawn(s.Pose, s.Ours ? SoldierLooks.Player : SoldierLooks.Enemy, OnGround(s.X, s.Z), s.Yaw, root.Transform);
             soldierParts += scene.MeshRenderers.Count - before;
             go.Tag = s.Ours ? "Untagged" : "enemy_soldier";
-            if (s.Ours && s.Pose == SoldierPose.Aiming && shooter is null) shooter = go;
-            if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier is null) laserSoldier = go;
+            if (s.Ours && s.Pose == SoldierPose.Aiming && shooter == null) shooter = go;
+            if (s.Ours && s.Pose == SoldierPose.Kneeling && laserSoldier == null) laserSoldier = go;
             if (!s.Ours && s.Pose == SoldierPose.Aiming && dir.HitFlash.Count == 0) go.GetComponentsInChildren(dir.HitFlash);
         }
 
         // Effects: the firefight and a burning barrel, fired from the rifle's muzzle.
         var director = new GameObject("DemoDirector");
-        Transform? muzzle = shooter is null ? null : DemoSoldiers.Muzzle(shooter);
-        if (muzzle is not null)
+        Transform? muzzle = shooter == null ? null : DemoSoldiers.Muzzle(shooter);
+        if (muzzle != null)
         {
             dir.MuzzleFlash = OnMuzzle(ParticleEffectKind.MuzzleFlash, muzzle);
             dir.Tracer = OnMuzzle(ParticleEffectKind.Tracer, muzzle);
@@ -201,8 +201,8 @@ public static class DemoScene
         ParticleEffects.Create(ParticleEffectKind.Smoke, OnGround(-20f, 32f), Rotation.Euler(-90f, 0f, 0f));
 
         // A laser sight from the kneeling soldier.
-        Transform? laserMuzzle = laserSoldier is null ? null : DemoSoldiers.Muzzle(laserSoldier);
-        if (laserMuzzle is not null)
+        Transform? laserMuzzle = laserSoldier == null ? null : DemoSoldiers.Muzzle(laserSoldier);
+        if (laserMuzzle != null)
         {
             // A laser sight, as the game's aiming draws it: from the muzzle to what it points at.
             var laserGo = new GameObject("Laser");

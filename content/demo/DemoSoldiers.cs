@@ -32,7 +32,7 @@ public static class DemoSoldiers
         root.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         SoldierBody.Build(root, look with { Weapon = CarriedWeapon.Rifle }, controllers.Value[pose]);
         Transform? rifle = root.Transform.FindDeep("Rifle");
-        if (rifle is not null)
+        if (rifle != null)
         {
             var muzzle = new GameObject(MuzzleName);
             muzzle.Transform.SetParent(rifle, false);

@@ -51,7 +51,8 @@ public static class PlayerTemplates
         Animator animator = SoldierBody.Build(root, look, PlayerAnimator.Controller);
         root.AddComponent(new AudioSource { SpatialBlend = 0f });
 
-        Transform hand = animator.GetBoneTransform(HumanBodyBones.RightHand) ?? root.Transform;
+        Transform? bone = animator.GetBoneTransform(HumanBodyBones.RightHand);
+        Transform hand = bone != null ? bone : root.Transform;
         Rifle(hand);
         PoseReference(hand, "GunPoseAim", WeaponHold.PalmOffset, Quaternion.Identity);
         PoseReference(hand, "GunPoseIdle", WeaponHold.PalmOffset, Quaternion.Identity);

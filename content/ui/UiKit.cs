@@ -58,7 +58,8 @@ public static class UiKit
     {
         Button b = UiFactory.CreateButton(name, parent, label, color ?? UiPalette.Olive);
         b.RectTransform.At(at).Sized(size ?? new Vector2(220f, 64f));
-        Text? t = b.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        Transform? caption = b.GameObject.Transform.Find("Text");
+        Text? t = caption != null ? caption.GameObject.GetComponent<Text>() : null;
         if (t != null)
         {
             t.FontSize = 28f;

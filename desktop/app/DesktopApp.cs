@@ -122,10 +122,10 @@ public sealed class DesktopApp : IDisposable
         string scene = world.Scenes.ActiveSceneName;
         if (cmd.Autoplay)
         {
-            if (GameObject.FindWithTag("Player") is null)
+            if (GameObject.FindWithTag("Player") == null)
             {
                 GameObject? cam = GameObject.FindWithTag("MainCamera");
-                cam?.AddComponent(new AutoplayCamera());
+                if (cam != null) cam.AddComponent(new AutoplayCamera());
             }
             else
             {

@@ -75,7 +75,7 @@ internal sealed class EffectBatch
             for (int i = 0; i < parts.Length; i++)
             {
                 ref readonly Particle p = ref parts[i];
-                Vector3 pos = local is null ? p.Position : local.TransformPoint(p.Position);
+                Vector3 pos = local == null ? p.Position : local.TransformPoint(p.Position);
                 Engine.Color c = p.Color;
                 if (ps.Lit)
                 {
@@ -89,7 +89,7 @@ internal sealed class EffectBatch
                 float h = p.Size * 0.5f;
                 if (ps.RenderMode == ParticleRenderMode.Stretched)
                 {
-                    Vector3 vel = local is null ? p.Velocity : local.TransformDirection(p.Velocity);
+                    Vector3 vel = local == null ? p.Velocity : local.TransformDirection(p.Velocity);
                     float speed = vel.Length();
                     Vector3 along = speed > 1e-4f ? vel / speed : up;
                     Vector3 side = Vector3.Cross(along, camPos - pos);

@@ -29,7 +29,7 @@ internal sealed unsafe class FrameLighting
     public void Gather(RenderScene scene, RenderSettings settings, Vector3 cameraEngine)
     {
         Light? sun = scene.Sun;
-        if (sun is not null)
+        if (sun != null)
         {
             SunDir = CoordinateSpace.ToRaylib(-sun.Transform.Forward);
             Vector4 c = sun.Color.ToVector4() * sun.Intensity;

@@ -95,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // One shadow map per frame, framed for the camera the player sees.
         Camera? viewer = first >= 0 ? cameras[first] : cameras.Count > 0 ? cameras[^1] : null;
         Light? sun = scene.Sun;
-        if (viewer is not null && ShadowsEnabled && shadow.Ok && sun is not null && sun.Shadows)
+        if (viewer != null && ShadowsEnabled && shadow.Ok && sun != null && sun.Shadows)
         {
             poses.TryGet(viewer.Transform, out Vector3 viewerAt, out Quaternion viewerTurn);
             Vector3 focus = viewerAt + Vector3.Transform(Vector3.UnitZ, viewerTurn) * (shadow.Radius * 0.6f);

@@ -41,7 +41,7 @@ internal sealed class WorldMatrixCache
         {
             m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
             Transform? p = t.Parent;
-            if (p is not null) m *= Get(p);
+            if (p != null) m *= Get(p);
         }
         cache[t] = (frame, m);
         return m;

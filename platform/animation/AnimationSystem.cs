@@ -26,7 +26,7 @@ public sealed class AnimationSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 Animator? a = animators.At(i);
-                if (a is null || !a.IsActiveAndEnabled) continue;
+                if (a == null || !a.IsActiveAndEnabled) continue;
                 try
                 {
                     a.Advance(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt);
@@ -49,7 +49,7 @@ public sealed class AnimationSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 ClipPlayer? p = players.At(i);
-                if (p is null || !p.IsActiveAndEnabled) continue;
+                if (p == null || !p.IsActiveAndEnabled) continue;
                 try
                 {
                     p.Advance(p.UseUnscaledTime ? unscaled : dt);
@@ -75,7 +75,7 @@ public sealed class AnimationSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 Animator? a = animators.At(i);
-                if (a is null || !a.IsActiveAndEnabled) continue;
+                if (a == null || !a.IsActiveAndEnabled) continue;
                 try
                 {
                     a.HandRootMotion(dt);

@@ -40,7 +40,7 @@ public sealed partial class AudioSystem
     {
         float level = source.Mute ? 0f : source.Volume * Mixer.GroupGain(source.Group);
         AudioListener? listener = Listener;
-        if (listener is null) return StereoGain.Unity.Scale(level);
+        if (listener == null) return StereoGain.Unity.Scale(level);
         Transform lt = listener.Transform;
         return AudioSpatializer.Compute(lt.Position, lt.Right, source.Transform.Position, source.SpatialBlend,
             source.MinDistance, source.MaxDistance, source.Rolloff).Scale(level);
@@ -52,7 +52,7 @@ public sealed partial class AudioSystem
         Mixer.Advance(frames / (float)sampleRate);
         AudioListener? listener = Listener;
         Vector3 listenerPosition = Vector3.Zero, listenerRight = Vector3.UnitX;
-        if (listener is not null)
+        if (listener != null)
         {
             listenerPosition = listener.Transform.Position;
             listenerRight = listener.Transform.Right;
@@ -65,7 +65,7 @@ public sealed partial class AudioSystem
             if (alive && frames > 0 && !s.paused && (!Paused || s.IgnoreListenerPause))
             {
                 float level = s.Mute ? 0f : s.Volume * Mixer.GroupGain(s.Group);
-                StereoGain gain = listener is null
+                StereoGain gain = listener == null
                     ? StereoGain.Unity
                     : AudioSpatializer.Compute(listenerPosition, listenerRight, s.Transform.Position, s.SpatialBlend,
                         s.MinDistance, s.MaxDistance, s.Rolloff);

@@ -32,6 +32,9 @@ public abstract class EngineObject
 
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.destroyed;
 
+    /// <summary>A reference that was set and whose object has since been destroyed (not merely unset).</summary>
+    public static bool WasDestroyed(EngineObject? obj) => obj is not null && obj.destroyed;
+
     /// <summary>
     /// Liveness of a reference held through an interface or <c>object</c>, where the <c>==</c>
     /// overload does not apply: null and destroyed engine objects are missing, anything else is present.

@@ -99,6 +99,13 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)world.AddComponent(this, new T());
 
+    /// <summary>The object's live component of that type, added when it has none.</summary>
+    public T GetOrAddComponent<T>() where T : Component, new()
+    {
+        T? found = GetComponent<T>();
+        return found != null ? found : AddComponent<T>();
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))

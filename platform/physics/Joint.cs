@@ -51,9 +51,9 @@ public abstract class Joint : Component
     internal bool TryBuild(PhysicsSystem sys)
     {
         Body = GetComponent<Rigidbody>();
-        if (Body?.body is null) return false;
+        if (Body == null || Body.body is null) return false;
         RigidBody other;
-        if (ConnectedBody is not null)
+        if (ConnectedBody != null)
         {
             if (ConnectedBody.destroyed || ConnectedBody.body is null) return false;
             other = ConnectedBody.body;

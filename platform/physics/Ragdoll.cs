@@ -48,13 +48,13 @@ public sealed class Ragdoll : Component
         if (built) return true;
         Transform root = Transform;
         Transform? hips = RagdollBones.Find(root, "hips");
-        if (hips is null)
+        if (hips == null)
         {
             World.Current.Log.Write(LogLevel.Warning, $"Ragdoll on '{Name}': no bone named hips; no ragdoll built");
             return false;
         }
         built = true;
-        if (hips.GameObject.GetComponent<Rigidbody>() is not null)
+        if (hips.GameObject.GetComponent<Rigidbody>() != null)
         {
             // A copy of a built ragdoll: its bones already carry everything.
             foreach (Rigidbody rb in GetComponentsInChildren<Rigidbody>(true))
@@ -66,7 +66,7 @@ public sealed class Ragdoll : Component
         Transform? chest = RagdollBones.Find(root, "chest");
         Transform? neck = RagdollBones.Find(root, "neck");
         Transform? head = RagdollBones.Find(root, "head");
-        Transform torso = spine ?? chest ?? hips;
+        Transform torso = spine != null ? spine : chest != null ? chest : hips;
         Vector3 up = root.Up, right = root.Right;
 
         float legSpread = Spread(root, "upperLeg", 0.2f);
@@ -79,15 +79,15 @@ public sealed class Ragdoll : Component
         Rigidbody torsoBody = hipsBody;
         if (torso != hips)
         {
-            Transform top = neck ?? head ?? torso;
+            Transform top = neck != null ? neck : head != null ? head : torso;
             float h = top == torso ? 0.35f : MathF.Max(0.15f, Vector3.Distance(torso.Position, top.Position));
             torsoBody = AddBox(torso, new Vector3(shoulders * 0.9f, h, 0.2f), torso.Position + up * (h * 0.5f), 0.30f);
             AddBall(torso, hipsBody, up, 25f, 20f);
         }
 
-        if (head is not null)
+        if (head != null)
         {
-            float r = neck is null ? 0.11f : Math.Clamp(Vector3.Distance(neck.Position, head.Position) * 0.9f, 0.08f, 0.16f);
+            float r = neck == null ? 0.11f : Math.Clamp(Vector3.Distance(neck.Position, head.Position) * 0.9f, 0.08f, 0.16f);
             Rigidbody headBody = AddSphere(head, r, head.Position + up * (r * 0.6f), 0.08f);
             AddBall(head, torsoBody, up, 40f, 40f);
             _ = headBody;
@@ -98,11 +98,11 @@ public sealed class Ragdoll : Component
             Transform? upperArm = RagdollBones.Find(root, "upperArm", side);
             Transform? lowerArm = RagdollBones.Find(root, "lowerArm", side);
             Transform? hand = RagdollBones.Find(root, "hand", side);
-            if (upperArm is not null && lowerArm is not null)
+            if (upperArm != null && lowerArm != null)
             {
                 Rigidbody ua = AddLimb(upperArm, lowerArm.Position, 0.03f, 0.06f);
                 AddBall(upperArm, torsoBody, (lowerArm.Position - upperArm.Position).Normalized(), 80f, 40f);
-                Vector3 end = hand is null ? lowerArm.Position + (lowerArm.Position - upperArm.Position) : hand.Position + (hand.Position - lowerArm.Position) * 0.3f;
+                Vector3 end = hand == null ? lowerArm.Position + (lowerArm.Position - upperArm.Position) : hand.Position + (hand.Position - lowerArm.Position) * 0.3f;
                 AddLimb(lowerArm, end, 0.025f, 0.05f);
                 // The forearm swings forward only.
                 AddHinge(lowerArm, ua, right, -140f, 5f);
@@ -110,11 +110,11 @@ public sealed class Ragdoll : Component
             Transform? upperLeg = RagdollBones.Find(root, "upperLeg", side);
             Transform? lowerLeg = RagdollBones.Find(root, "lowerLeg", side);
             Transform? foot = RagdollBones.Find(root, "foot", side);
-            if (upperLeg is not null && lowerLeg is not null)
+            if (upperLeg != null && lowerLeg != null)
             {
                 Rigidbody ul = AddLimb(upperLeg, lowerLeg.Position, 0.10f, 0.08f);
                 AddBall(upperLeg, hipsBody, (lowerLeg.Position - upperLeg.Position).Normalized(), 60f, 25f);
-                Vector3 end = foot is null ? lowerLeg.Position + (lowerLeg.Position - upperLeg.Position) : foot.Position - up * 0.04f;
+                Vector3 end = foot == null ? lowerLeg.Position + (lowerLeg.Position - upperLeg.Position) : foot.Position - up * 0.04f;
                 AddLimb(lowerLeg, end, 0.07f, 0.06f);
                 // The shin swings back only.
                 AddHinge(lowerLeg, ul, right, -5f, 140f);
@@ -140,7 +140,7 @@ public sealed class Ragdoll : Component
     public void Adopt(Collider c)
     {
         Collider? any = bodies.Count > 0 ? bodies[0].GetComponent<Collider>() : null;
-        if (any is not null && c is not null) c.collisionGroup = any.collisionGroup;
+        if (any != null && c != null) c.collisionGroup = any.collisionGroup;
     }
 
     /// <summary>Death: the bones turn dynamic (keeping the motion the animation gave them) and the bone nearest the hit point takes the impulse.</summary>
@@ -154,7 +154,7 @@ public sealed class Ragdoll : Component
         foreach (Rigidbody rb in bodies)
         {
             Collider? c = rb.GetComponent<Collider>();
-            if (c is null) continue;
+            if (c == null) continue;
             float d = Vector3.DistanceSquared(c.Bounds.ClosestPoint(point), point);
             if (d < best)
             {
@@ -162,7 +162,7 @@ public sealed class Ragdoll : Component
                 nearest = rb;
             }
         }
-        if (nearest is not null && JitterMath.IsFinite(impulse) && impulse != Vector3.Zero)
+        if (nearest != null && JitterMath.IsFinite(impulse) && impulse != Vector3.Zero)
             nearest.AddForceAtPosition(impulse, point, ForceMode.Impulse);
     }
 
@@ -176,12 +176,12 @@ public sealed class Ragdoll : Component
     private float Spread(Transform root, string bone, float fallback)
     {
         Transform? l = RagdollBones.Find(root, bone, 'L'), r = RagdollBones.Find(root, bone, 'R');
-        return l is null || r is null ? fallback : MathF.Max(0.05f, Vector3.Distance(l.Position, r.Position));
+        return l == null || r == null ? fallback : MathF.Max(0.05f, Vector3.Distance(l.Position, r.Position));
     }
 
     private Rigidbody Body(Transform bone, float massShare)
     {
-        Rigidbody rb = bone.GameObject.GetComponent<Rigidbody>() ?? bone.GameObject.AddComponent<Rigidbody>();
+        Rigidbody rb = bone.GameObject.GetOrAddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = MathF.Max(0.1f, TotalMass * massShare);
         rb.Drag = 0.05f;

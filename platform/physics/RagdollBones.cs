@@ -26,7 +26,7 @@ internal static class RagdollBones
         foreach (Transform child in t.Children)
         {
             Transform? r = Search(child, wanted);
-            if (r is not null) return r;
+            if (r != null) return r;
         }
         return null;
     }

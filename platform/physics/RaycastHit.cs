@@ -24,5 +24,5 @@ public struct RaycastHit
 
     public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    public override readonly string ToString() => $"hit {Collider?.Name} at {Point} ({Distance:0.###})";
+    public override readonly string ToString() => $"hit {(Collider != null ? Collider.Name : "nothing")} at {Point} ({Distance:0.###})";
 }

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
         get
         {
             GameObject? go = GameObject.FindWithTag("MainCamera");
-            return go?.GetComponent<Camera>();
+            return go != null ? go.GetComponent<Camera>() : null;
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class DecalPool
         decal.Transform.Rotation = Rotation.FromToRotation(-Vector3.UnitZ, n);
         decal.Transform.Position = point + n * 0.01f;
         decal.Transform.LocalScale = new Vector3(Size, Size, Size);
-        if (parent is not null && parent != null) decal.Transform.SetParent(parent, true);
+        if (parent != null && parent != null) decal.Transform.SetParent(parent, true);
         if (!decal.ActiveSelf) decal.SetActive(true);
         return decal;
     }

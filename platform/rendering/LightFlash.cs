@@ -11,9 +11,9 @@ public sealed class LightFlash : Behaviour
 
     protected internal override void OnEnable()
     {
-        light ??= GetComponent<Light>();
+        if (light == null) light = GetComponent<Light>();
         age = 0f;
-        if (light is not null)
+        if (light != null)
         {
             light.Intensity = PeakIntensity;
             light.Enabled = true;
@@ -22,7 +22,7 @@ public sealed class LightFlash : Behaviour
 
     protected internal override void Update()
     {
-        if (light is null) return;
+        if (light == null) return;
         age += World.Current.Clock.DeltaTime;
         float t = Duration > 0f ? age / Duration : 1f;
         light.Intensity = PeakIntensity * MathF.Max(0f, 1f - t) * MathF.Max(0f, 1f - t);

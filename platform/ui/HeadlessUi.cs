@@ -15,8 +15,10 @@ public static class HeadlessUi
     /// <summary>The element at a path, active or not; throws with the path when there is none.</summary>
     public static RectTransform Element(this HeadlessHost host, string path)
     {
-        GameObject go = host.Find(path) ?? throw new InvalidOperationException($"No UI object at '{path}'");
-        return go.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{path}' is not a UI element (no RectTransform)");
+        GameObject? go = host.Find(path);
+        if (go == null) throw new InvalidOperationException($"No UI object at '{path}'");
+        RectTransform? rt = go.GetComponent<RectTransform>();
+        return rt != null ? rt : throw new InvalidOperationException($"'{path}' is not a UI element (no RectTransform)");
     }
 
     /// <summary>The screen point at the middle of the element's rectangle.</summary>
@@ -33,7 +35,7 @@ public static class HeadlessUi
         host.MakeCurrent();
         RectTransform rt = host.Element(path);
         GameObject? hit = host.World.Services.Get<UiState>().EventSystem.Raycast(host.CentreOf(path));
-        return hit is not null && hit.Transform.IsChildOf(rt.Transform);
+        return hit != null && hit.Transform.IsChildOf(rt.Transform);
     }
 
     /// <summary>Clicks the element's centre with the mouse (two frames); true when the element was under the pointer.</summary>

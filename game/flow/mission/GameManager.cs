@@ -47,7 +47,7 @@ public sealed class GameManager : Behaviour
         waves_completed = false;
         is_game_end = false;
         GameObject? envObject = GameObject.FindWithTag("env");
-        array_start_pos? descriptor = envObject?.GetComponent<array_start_pos>();
+        array_start_pos? descriptor = envObject != null ? envObject.GetComponent<array_start_pos>() : null;
         env = descriptor != null && descriptor.is_static;
     }
 
@@ -79,7 +79,7 @@ public sealed class GameManager : Behaviour
         if (is_game_status)
         {
             GameObject? board = GameObject.FindWithTag("interactive_sound");
-            board?.SendMessage("play_mission_accomplished", SendMessageOptions.RequireReceiver);
+            if (board != null) board.SendMessage("play_mission_accomplished", SendMessageOptions.RequireReceiver);
         }
     }
 

@@ -28,7 +28,7 @@ public sealed partial class InGameGUI
     {
         Click();
         disable_para_objs();
-        GameObject.FindWithTag("Player")?.SendMessage("CrossHairOff");
+        Send(GameObject.FindWithTag("Player"), "CrossHairOff");
         SetActive(pause_panel, true);
         Time.TimeScale = 0f;
         Mode = 1;
@@ -37,7 +37,7 @@ public sealed partial class InGameGUI
     public void resume_pressed()
     {
         Click();
-        GameObject.FindWithTag("Player")?.SendMessage("CrossHairOn");
+        Send(GameObject.FindWithTag("Player"), "CrossHairOn");
         enable_para_objs();
         Time.TimeScale = 1f;
         Mode = 0;

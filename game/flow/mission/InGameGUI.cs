@@ -150,7 +150,7 @@ public sealed partial class InGameGUI : Behaviour
     {
         // The advertising layer would show its banner and an interstitial here.
         RefreshValueDisplays();
-        GameObject.FindWithTag("Player")?.SendMessage("CrossHairOff");
+        Send(GameObject.FindWithTag("Player"), "CrossHairOff");
         disable_para_objs();
         soldier_killed = GameManager.soldier_killed;
         infantry_units_killed = GameManager.humvee_destroyed;
@@ -172,8 +172,9 @@ public sealed partial class InGameGUI : Behaviour
                 Prefs.SetInt(ProgressKeys.LevelsUnlocked, unlocked + 1);
             }
             Prefs.SetInt(ProgressKeys.TotalCoins, Prefs.GetInt(ProgressKeys.TotalCoins) + total_coins);
-            Camera.Main?.GameObject.SendMessage("play_mission_accomplish_sound");
-            GameObject.FindWithTag("ingame_music")?.SendMessage("change_music", 2, SendMessageOptions.RequireReceiver);
+            Send(MainCameraObject(), "play_mission_accomplish_sound");
+            GameObject? music = GameObject.FindWithTag("ingame_music");
+            if (music != null) music.SendMessage("change_music", 2, SendMessageOptions.RequireReceiver);
             SetActive(pause_panel, false);
             SetActive(level_success_panel, true);
             if (game_end_total_coins != null) game_end_total_coins.Value = total_coins.ToString(CultureInfo.InvariantCulture);
@@ -239,7 +240,13 @@ public sealed partial class InGameGUI : Behaviour
 
     // ---- result buttons ----
 
-    private static void Click() => Camera.Main?.GameObject.SendMessage("Click");
+    private static void Click() => Send(MainCameraObject(), "Click");
+
+    private static GameObject? MainCameraObject()
+    {
+        Camera? cam = Camera.Main;
+        return cam != null ? cam.GameObject : null;
+    }
 
     public void restart_btn_pressed()
     {

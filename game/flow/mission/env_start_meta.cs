@@ -58,7 +58,8 @@ public sealed class env_start_meta : Behaviour
             look.Fog = true;
             look.FogDensity = Rng.Range(fog_intial_value, fog_final_value);
             bool randomKind = start_effects_type is StartEffectsType.random or StartEffectsType.random_after;
-            array_start_pos? env = GameObject.FindWithTag("env")?.GetComponent<array_start_pos>();
+            GameObject? envObject = GameObject.FindWithTag("env");
+            array_start_pos? env = envObject != null ? envObject.GetComponent<array_start_pos>() : null;
             if (randomKind && env != null && env.should_not_fog) look.FogDensity = fog_intial_value;
         }
     }

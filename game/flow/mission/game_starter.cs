@@ -71,7 +71,11 @@ public sealed class game_starter : Behaviour
 
     protected override void OnEnable()
     {
-        if (gui_script == null) gui_script = GameObject.FindWithTag("ingamegui")?.GetComponent<InGameGUI>();
+        if (gui_script == null)
+        {
+            GameObject? gui = GameObject.FindWithTag("ingamegui");
+            if (gui != null) gui_script = gui.GetComponent<InGameGUI>();
+        }
         if (gui_script != null) gui_script.Mode = -1;
         if (!timeHeld)
         {
@@ -100,7 +104,8 @@ public sealed class game_starter : Behaviour
             gui_script.Mode = 0;
             gui_script.permit_to_fire();
         }
-        GameObject.FindWithTag("tut_manager")?.SendMessage("custom_start");
+        GameObject? tutorial = GameObject.FindWithTag("tut_manager");
+        if (tutorial != null) tutorial.SendMessage("custom_start");
         GameObject? board = GameObject.FindWithTag("interactive_sound");
         if (board != null && (GameManager.level_no == 1 || Rng.Range(0, 2) == 0))
             board.SendMessage("play_kill_them_all", SendMessageOptions.RequireReceiver);
@@ -109,5 +114,9 @@ public sealed class game_starter : Behaviour
     }
 
     /// <summary>Fades the screen out through the fade manager.</summary>
-    public void send_fade_out_call() => GameObject.FindWithTag("fade_manager")?.SendMessage("FadeOut");
+    public void send_fade_out_call()
+    {
+        GameObject? fade = GameObject.FindWithTag("fade_manager");
+        if (fade != null) fade.SendMessage("FadeOut");
+    }
 }

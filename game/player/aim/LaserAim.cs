@@ -23,7 +23,8 @@ public class LaserAim : Behaviour
         {
             GameObject beam = GameObject.Instantiate(laser, Transform.Position, Quaternion.Identity);
             beam.Transform.SetParent(Transform, true);
-            lRender = beam.GetComponent<LineRenderer>() ?? beam.GetComponentInChildren<LineRenderer>();
+            lRender = beam.GetComponent<LineRenderer>();
+            if (lRender == null) lRender = beam.GetComponentInChildren<LineRenderer>();
         }
         anim = GetComponentInParent<Animator>();
         if (flare != null) lFlare = GameObject.Instantiate(flare, Transform.Position, Quaternion.Identity);

@@ -14,7 +14,8 @@ public sealed class ingame_music : Behaviour
 
     protected override void Start()
     {
-        game_manager_script = GameObject.FindWithTag("ingamegui")?.GetComponent<GameManager>();
+        GameObject? gui = GameObject.FindWithTag("ingamegui");
+        game_manager_script = gui != null ? gui.GetComponent<GameManager>() : null;
         source = GetComponent<AudioSource>();
         if (source != null) source.Play();
     }

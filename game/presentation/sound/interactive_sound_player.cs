@@ -38,7 +38,8 @@ public sealed class interactive_sound_player : Behaviour
     private void OneShot(AudioClip? clip, float volume)
     {
         if (!SoundOn || clip == null) return;
-        Source()?.PlayOneShot(clip, volume);
+        AudioSource? source = Source();
+        if (source != null) source.PlayOneShot(clip, volume);
     }
 
     private AudioSource? Source()

@@ -48,7 +48,7 @@ internal sealed class PoseBuffer
     {
         if (path.Length == 0) return root;
         Transform? t = root.Find(path);
-        if (t is null && path.IndexOf('/') < 0) t = root.FindDeep(path);
+        if (t == null && path.IndexOf('/') < 0) t = root.FindDeep(path);
         return t;
     }
 
@@ -106,7 +106,7 @@ internal sealed class PoseBuffer
         for (int i = 0; i < tracks.Length; i++)
         {
             Transform? t = ResolvePath(root, tracks[i].Path);
-            if (t is null)
+            if (t == null)
             {
                 trackSlots[i] = -1;
                 log?.Write(LogLevel.Warning, $"Clip '{clip.Name}': no transform '{tracks[i].Path}' under '{root.Name}'");
@@ -123,8 +123,8 @@ internal sealed class PoseBuffer
         {
             Transform? t = ResolvePath(root, props[i].Path);
             Component? owner = null;
-            PropertyAccessor? a = t is null ? null : PropertyBindings.Find(t.GameObject, props[i].Property, props[i].Kind, out owner);
-            if (a is null || owner is null)
+            PropertyAccessor? a = t == null ? null : PropertyBindings.Find(t.GameObject, props[i].Property, props[i].Kind, out owner);
+            if (a is null || owner == null)
             {
                 propSlots[i] = -1;
                 log?.Write(LogLevel.Warning, $"Clip '{clip.Name}': no property '{props[i].Property}' on '{props[i].Path}' under '{root.Name}'");

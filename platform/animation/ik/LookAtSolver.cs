@@ -27,7 +27,7 @@ public static class LookAtSolver
 
         void Step(Transform? bone, float fraction)
         {
-            if (bone is null || fraction <= 0f) return;
+            if (bone == null || fraction <= 0f) return;
             Vector3 forward = Vector3.Transform(headLocalForward, head.Rotation);
             Vector3 dir = target - head.Position;
             if (dir.LengthSquared() < 1e-8f) return;

@@ -24,7 +24,10 @@ public sealed partial class Animator
     {
         if (skeleton is null) return;
         foreach (SkeletonBone b in skeleton.Bones)
-            Transform.FindDeep(b.Name)?.SetLocalPositionAndRotation(b.RestPosition, b.RestRotation);
+            {
+            Transform? bone = Transform.FindDeep(b.Name);
+            if (bone != null) bone.SetLocalPositionAndRotation(b.RestPosition, b.RestRotation);
+        }
     }
 
     private void BindSkeleton()
@@ -34,7 +37,7 @@ public sealed partial class Animator
         foreach (SkeletonBone b in skeleton.Bones)
         {
             Transform? t = Transform.FindDeep(b.Name);
-            if (t is null)
+            if (t == null)
             {
                 Log.Write(LogLevel.Warning, $"Animator on '{GameObject.Name}': skeleton '{skeleton.Name}' bone '{b.Name}' is missing");
                 continue;
@@ -44,7 +47,7 @@ public sealed partial class Animator
             if (b.Human is HumanBodyBones h) humanBones[(int)h] = t;
         }
         Transform? head = humanBones[(int)HumanBodyBones.Head];
-        if (head is not null)
+        if (head != null)
             headLocalForward = Vector3.Normalize(Vector3.Transform(Transform.Forward, Quaternion.Inverse(head.Rotation)));
     }
 
@@ -66,7 +69,7 @@ public sealed partial class Animator
     public void SetBoneLocalRotation(HumanBodyBones bone, Quaternion localRotation)
     {
         Transform? t = GetBoneTransform(bone);
-        if (t is null) return;
+        if (t == null) return;
         t.LocalRotation = NormalizeOr(localRotation, t.LocalRotation);
     }
 
@@ -98,14 +101,16 @@ public sealed partial class Animator
     {
         Goal g = goals[(int)goal];
         if (g.PositionSet) return g.Position;
-        return GoalBones(goal).end?.Position ?? Transform.Position;
+        Transform? end = GoalBones(goal).end;
+        return end != null ? end.Position : Transform.Position;
     }
 
     public Quaternion GetIKRotation(AvatarIKGoal goal)
     {
         Goal g = goals[(int)goal];
         if (g.RotationSet) return g.Rotation;
-        return GoalBones(goal).end?.Rotation ?? Transform.Rotation;
+        Transform? end = GoalBones(goal).end;
+        return end != null ? end.Rotation : Transform.Rotation;
     }
 
     public float GetIKPositionWeight(AvatarIKGoal goal) => goals[(int)goal].PositionWeight;
@@ -160,7 +165,7 @@ public sealed partial class Animator
         if (!Alive || skeleton is null) return;
 
         Transform? head = Bone(HumanBodyBones.Head);
-        if (lookAtSet && lookWeight > 0f && head is not null)
+        if (lookAtSet && lookWeight > 0f && head != null)
             LookAtSolver.Solve(Bone(HumanBodyBones.Spine), Bone(HumanBodyBones.Chest), Bone(HumanBodyBones.Neck), head, headLocalForward,
                 lookAtPosition, lookWeight, lookBody, lookHead, lookClamp);
 
@@ -171,7 +176,7 @@ public sealed partial class Animator
             bool position = g.PositionSet && g.PositionWeight > 0f, rotation = g.RotationSet && g.RotationWeight > 0f;
             if (!position && !rotation) continue;
             (Transform? upper, Transform? lower, Transform? end) = GoalBones((AvatarIKGoal)i);
-            if (upper is null || lower is null || end is null) continue;
+            if (upper == null || lower == null || end == null) continue;
             // Knees bend forward, elbows back.
             Vector3 hint = i < 2 ? forward : -forward;
             Quaternion endRotation = end.Rotation;

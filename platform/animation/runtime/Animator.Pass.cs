@@ -159,7 +159,7 @@ public sealed partial class Animator
     internal void HandRootMotion(float stepTime)
     {
         if (!ApplyRootMotion || hasMoveCallback || controller is null) return;
-        if (body is not null && (body as Component)?.Alive == true)
+        if (body is not null && EngineObject.IsAlive(body))
         {
             body.TakeRootMotion(velocity, angularVelocity, stepTime);
             return;
@@ -167,7 +167,7 @@ public sealed partial class Animator
         Quaternion turn = angularVelocity != 0f
             ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, angularVelocity * stepTime * Mathf.Deg2Rad)
             : Quaternion.Identity;
-        if (rigidbody is not null && rigidbody.Alive)
+        if (rigidbody != null && rigidbody.Alive)
         {
             if (rigidbody.IsKinematic)
             {

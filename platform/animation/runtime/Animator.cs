@@ -195,7 +195,7 @@ public sealed partial class Animator : Behaviour
         foreach (Component c in go.Components)
         {
             if (!c.Alive) continue;
-            if (rigidbody is null && c is Rigidbody r) rigidbody = r;
+            if (rigidbody == null && c is Rigidbody r) rigidbody = r;
             (bool move, bool ik) = CallbackOverrides.Of(c.GetType());
             hasMoveCallback |= move;
             hasIKCallback |= ik;

@@ -19,7 +19,7 @@ public sealed class NavStaticColliderSource : INavGeometrySource
         {
             if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
             if (!Layers.Contains(LayerMask, c.GameObject.Layer)) continue;
-            if (c.GetComponentInParent<Rigidbody>() is not null) continue;
+            if (c.GetComponentInParent<Rigidbody>() != null) continue;
             switch (c)
             {
                 case BoxCollider box:

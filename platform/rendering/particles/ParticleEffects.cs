@@ -17,7 +17,7 @@ public static class ParticleEffects
         ProceduralTextures.EnsureRegistered();
         var root = new GameObject(kind.ToString());
         root.Transform.SetPositionAndRotation(position, rotation);
-        if (parent is not null) root.Transform.SetParent(parent, true);
+        if (parent != null) root.Transform.SetParent(parent, true);
         // Emitters never remove themselves: the root goes once all of them are done (unless kept).
         const ParticleStopAction done = ParticleStopAction.None;
         switch (kind)

@@ -49,13 +49,13 @@ public sealed class VideoPlayer : Behaviour
         if (IsPaused)
         {
             IsPaused = false;
-            AudioOutput?.UnPause();
+            if (AudioOutput != null) AudioOutput.UnPause();
             return;
         }
         IsPlaying = true;
         Time = 0;
         Frame = 0;
-        if (AudioOutput is not null && sound is not null)
+        if (AudioOutput != null && sound is not null)
         {
             AudioOutput.Clip = sound;
             AudioOutput.Loop = IsLooping;
@@ -67,7 +67,7 @@ public sealed class VideoPlayer : Behaviour
     {
         if (!IsPlaying) return;
         IsPaused = true;
-        AudioOutput?.Pause();
+        if (AudioOutput != null) AudioOutput.Pause();
     }
 
     public void Stop()
@@ -76,7 +76,7 @@ public sealed class VideoPlayer : Behaviour
         IsPaused = false;
         Time = 0;
         Frame = 0;
-        AudioOutput?.Stop();
+        if (AudioOutput != null) AudioOutput.Stop();
     }
 
     protected internal override void Update()

@@ -45,7 +45,7 @@ internal sealed class UiDrawBuilder(UiDrawList list, IUiMetrics metrics)
     public void End()
     {
         int count = list.vertices.Count - start;
-        if (count == 0 || source is null) return;
+        if (count == 0 || source == null) return;
         list.commands.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Triangles,

@@ -63,7 +63,7 @@ internal sealed class UiTraversal
         {
             GameObject child = children[i].GameObject;
             RectTransform? crt = child.GetComponent<RectTransform>();
-            if (crt is null) continue;
+            if (crt == null) continue;
             crt.LayoutIn(m, r, out Matrix3x2 cm, out Rect cr);
             Visit(child, crt, cm, cr, alpha, blocks, clipped, clip, onScreenShown);
         }

@@ -40,7 +40,8 @@ public sealed class EventSystem
     public GameObject? Raycast(Vector2 screen)
     {
         traversal.Build(ui, CurrentInput());
-        return traversal.HitTest(screen)?.GameObject;
+        Graphic? hit = traversal.HitTest(screen);
+        return hit != null ? hit.GameObject : null;
     }
 
     /// <summary>Every graphic at a screen point, front first.</summary>
@@ -122,7 +123,7 @@ public sealed class EventSystem
             if (up && p.IsPressed) Release(p, click: true);
         }
         float scroll = input.MouseScrollDelta;
-        if (scroll != 0f && hit is not null)
+        if (scroll != 0f && hit != null)
         {
             p.ScrollDelta = scroll;
             PointerDispatch.ExecuteHierarchy<IScrollHandler>(hit, p, PointerDispatch.Scroll);
@@ -135,7 +136,8 @@ public sealed class EventSystem
         traversal.Build(ui, input);
         p.Position = position;
         p.Delta = delta;
-        p.CurrentRaycast = traversal.HitTest(position)?.GameObject;
+        Graphic? hit = traversal.HitTest(position);
+        p.CurrentRaycast = hit != null ? hit.GameObject : null;
         return p.CurrentRaycast;
     }
 
@@ -151,15 +153,15 @@ public sealed class EventSystem
 
         // The press selects the selectable under it (or clears the selection).
         Selectable? s = hit == null ? null : hit!.GetComponentInParent<Selectable>();
-        SetSelectedGameObject(s is not null && s.IsActiveAndEnabled && s.IsInteractable() ? s.GameObject : null);
+        SetSelectedGameObject(s != null && s.IsActiveAndEnabled && s.IsInteractable() ? s.GameObject : null);
 
         GameObject? pressHandler = PointerDispatch.ExecuteHierarchy<IPointerDownHandler>(hit, p, PointerDispatch.Down);
         GameObject? clickHandler = PointerDispatch.HandlerOf<IPointerClickHandler>(hit);
-        p.PointerPress = pressHandler ?? clickHandler;
+        p.PointerPress = pressHandler != null ? pressHandler : clickHandler;
         p.RawPointerPress = hit;
         p.PointerClick = clickHandler;
         p.PointerDrag = PointerDispatch.HandlerOf<IDragHandler>(hit);
-        if (p.PointerDrag is not null) PointerDispatch.Execute<IInitializePotentialDragHandler>(p.PointerDrag, p, PointerDispatch.InitDrag);
+        if (p.PointerDrag != null) PointerDispatch.Execute<IInitializePotentialDragHandler>(p.PointerDrag, p, PointerDispatch.InitDrag);
     }
 
     private void Move(PointerEventData p)
@@ -173,7 +175,7 @@ public sealed class EventSystem
             p.Dragging = true;
         }
         // A drag takes the press away from a different object (a button inside a scroll view).
-        if (p.PointerPress != p.PointerDrag && p.PointerPress is not null)
+        if (p.PointerPress != p.PointerDrag && p.PointerPress != null)
         {
             PointerDispatch.Execute<IPointerUpHandler>(p.PointerPress, p, PointerDispatch.Up);
             p.EligibleForClick = false;
@@ -189,7 +191,7 @@ public sealed class EventSystem
         GameObject? clickHere = PointerDispatch.HandlerOf<IPointerClickHandler>(p.CurrentRaycast);
         if (click && p.EligibleForClick && p.PointerClick != null && p.PointerClick == clickHere)
             PointerDispatch.Execute<IPointerClickHandler>(p.PointerClick, p, PointerDispatch.Click);
-        else if (click && p.Dragging && p.CurrentRaycast is not null)
+        else if (click && p.Dragging && p.CurrentRaycast != null)
             PointerDispatch.ExecuteHierarchy<IDropHandler>(p.CurrentRaycast, p, PointerDispatch.Drop);
         if (p.Dragging && p.PointerDrag != null) PointerDispatch.Execute<IEndDragHandler>(p.PointerDrag, p, PointerDispatch.EndDrag);
         p.IsPressed = false;
@@ -226,7 +228,7 @@ public sealed class EventSystem
         else
         {
             Transform? common = CommonRoot(current, target);
-            for (Transform? t = current.Transform; t is not null && t != common; t = t.Parent)
+            for (Transform? t = current.Transform; t != null && t != common; t = t.Parent)
             {
                 PointerDispatch.Execute<IPointerExitHandler>(t.GameObject, p, PointerDispatch.Exit);
                 p.Hovered.Remove(t.GameObject);
@@ -234,7 +236,7 @@ public sealed class EventSystem
         }
         p.PointerEnter = target;
         Transform? stop = current == null ? null : CommonRoot(current, target!);
-        for (Transform? t = target!.Transform; t is not null && t != stop; t = t.Parent)
+        for (Transform? t = target!.Transform; t != null && t != stop; t = t.Parent)
         {
             if (p.Hovered.Contains(t.GameObject)) continue;
             PointerDispatch.Execute<IPointerEnterHandler>(t.GameObject, p, PointerDispatch.Enter);
@@ -244,8 +246,8 @@ public sealed class EventSystem
 
     private static Transform? CommonRoot(GameObject a, GameObject b)
     {
-        for (Transform? x = a.Transform; x is not null; x = x.Parent)
-        for (Transform? y = b.Transform; y is not null; y = y.Parent)
+        for (Transform? x = a.Transform; x != null; x = x.Parent)
+        for (Transform? y = b.Transform; y != null; y = y.Parent)
             if (x == y) return x;
         return null;
     }

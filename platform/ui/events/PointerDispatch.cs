@@ -19,7 +19,7 @@ internal static class PointerDispatch
     public static GameObject? HandlerOf<T>(GameObject? go) where T : class
     {
         PointerEventKind kind = KindOf<T>.Value;
-        for (Transform? t = go == null ? null : go.Transform; t is not null; t = t.Parent)
+        for (Transform? t = go == null ? null : go.Transform; t != null; t = t.Parent)
             if (Handles<T>(t.GameObject, kind)) return t.GameObject;
         return null;
     }
@@ -53,7 +53,7 @@ internal static class PointerDispatch
     public static GameObject? ExecuteHierarchy<T>(GameObject? go, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         GameObject? handler = HandlerOf<T>(go);
-        if (handler is not null) Execute(handler, e, call);
+        if (handler != null) Execute(handler, e, call);
         return handler;
     }
 

@@ -67,5 +67,7 @@ public sealed class PointerEventData
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 
-    public override string ToString() => $"pointer {PointerId} at {Position} press={PointerPress?.Name} drag={PointerDrag?.Name}";
+    public override string ToString() => $"pointer {PointerId} at {Position} press={Named(PointerPress)} drag={Named(PointerDrag)}";
+
+    private static string? Named(GameObject? go) => go != null ? go.Name : null;
 }

@@ -42,10 +42,10 @@ public sealed class Canvas : Behaviour
 
     internal int EnableOrder;
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>Whether this is the top of a UI tree (a canvas nested in another element is laid out like a plain element).</summary>
-    public bool IsRoot => RectTransform.ParentRect is null;
+    public bool IsRoot => RectTransform.ParentRect == null;
 
     public Vector2 ScreenSize => GameObject.World.Services.Get<InputModel>().ScreenSize;
 

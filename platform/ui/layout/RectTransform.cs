@@ -41,10 +41,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+            for (Transform? t = Transform.Parent; t != null; t = t.Parent)
             {
                 RectTransform? r = t.GameObject.GetComponent<RectTransform>();
-                if (r is not null) return r;
+                if (r != null) return r;
             }
             return null;
         }
@@ -56,7 +56,7 @@ public sealed class RectTransform : Component
         get
         {
             RectTransform top = this;
-            for (RectTransform? p = ParentRect; p is not null; p = p.ParentRect) top = p;
+            for (RectTransform? p = ParentRect; p != null; p = p.ParentRect) top = p;
             return top.GameObject.GetComponent<Canvas>();
         }
     }
@@ -170,7 +170,8 @@ public sealed class RectTransform : Component
     /// <summary>Own space to screen and the own rectangle, computed from the root canvas down.</summary>
     public void GetLayout(out Matrix3x2 localToScreen, out Rect localRect)
     {
-        if (GetComponent<Canvas>() is { } canvas && ParentRect is null)
+        Canvas? canvas = GetComponent<Canvas>();
+        if (canvas != null && ParentRect == null)
         {
             canvas.GetRootSpace(out localToScreen, out localRect);
             return;
@@ -196,7 +197,7 @@ public sealed class RectTransform : Component
     internal void GetParentSpace(out Matrix3x2 parentToScreen, out Rect parentRect)
     {
         RectTransform? parent = ParentRect;
-        if (parent is not null)
+        if (parent != null)
         {
             parent.GetLayout(out parentToScreen, out parentRect);
             return;

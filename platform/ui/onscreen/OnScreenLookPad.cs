@@ -27,8 +27,9 @@ public class OnScreenLookPad : OnScreenControl, IPointerDownHandler, IDragHandle
     public virtual void OnDrag(PointerEventData e)
     {
         if (!ControlsShown) return;
-        Canvas? canvas = GetComponent<RectTransform>()?.Canvas;
-        float scale = canvas is not null ? canvas.ScaleFactor : 1f;
+        RectTransform? rt = GetComponent<RectTransform>();
+        Canvas? canvas = rt != null ? rt.Canvas : null;
+        float scale = canvas != null ? canvas.ScaleFactor : 1f;
         Vector2 d = e.Delta / (scale > 0f ? scale : 1f);
         InputModel.AddVirtualAxisDelta(XAxis, d.X * AxisScale);
         InputModel.AddVirtualAxisDelta(YAxis, d.Y * AxisScale);

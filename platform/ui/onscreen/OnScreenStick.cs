@@ -34,7 +34,7 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
     {
         if (!ControlsShown) return;
         FindParts();
-        if (Background is null) return;
+        if (Background == null) return;
         RectTransform bg = Background.RectTransform;
         if (!bg.ScreenPointToLocal(e.Position, out Vector2 pos)) return;
         Vector2 size = bg.Size;
@@ -47,7 +47,7 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
         float y = (pos.Y + pivot.Y) * 2f - 1f;
         var knobDirection = new Vector3(x, 0f, y);
         if (knobDirection.LengthSquared() > 1f) knobDirection = Vector3.Normalize(knobDirection);
-        if (Knob is not null) Knob.RectTransform.AnchoredPosition = new Vector2(knobDirection.X * size.X / 3f, knobDirection.Z * size.Y / 3f);
+        if (Knob != null) Knob.RectTransform.AnchoredPosition = new Vector2(knobDirection.X * size.X / 3f, knobDirection.Z * size.Y / 3f);
         var direction = new Vector3(x, y, 0f);
         if (direction.LengthSquared() > 1f) direction = Vector3.Normalize(direction);
         Publish(direction);
@@ -58,7 +58,7 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
     protected override void Release()
     {
         Publish(Vector3.Zero);
-        if (Knob is not null && Knob.Alive) Knob.RectTransform.AnchoredPosition = Vector2.Zero;
+        if (Knob != null && Knob.Alive) Knob.RectTransform.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Called with every published direction (the game's hooks listen here).</summary>
@@ -75,8 +75,8 @@ public class OnScreenStick : OnScreenControl, IPointerDownHandler, IDragHandler,
 
     private void FindParts()
     {
-        if (Background is null) Background = GetComponent<Image>();
-        if (Knob is null)
+        if (Background == null) Background = GetComponent<Image>();
+        if (Knob == null)
         {
             Image[] images = GetComponentsInChildren<Image>();
             if (images.Length > 1) Knob = images[1];

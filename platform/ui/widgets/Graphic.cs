@@ -27,7 +27,7 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            if (rect == null) rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+            if (rect == null) rect = GameObject.GetOrAddComponent<RectTransform>();
             return rect;
         }
     }
@@ -41,7 +41,7 @@ public abstract class Graphic : Behaviour
         {
             Color c = Color;
             Selectable? s = TintSource;
-            if (s is not null && s.Alive && s.TargetGraphic == this && s.IsActiveAndEnabled) c *= s.CurrentTint;
+            if (s != null && s.Alive && s.TargetGraphic == this && s.IsActiveAndEnabled) c *= s.CurrentTint;
             return c;
         }
     }

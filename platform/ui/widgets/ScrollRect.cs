@@ -49,7 +49,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public UiEvent OnBeginDrag { get; private set; } = new();
 
-    public RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform ViewRect => Viewport != null ? Viewport : GameObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>Stops the glide where it is.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
@@ -58,7 +58,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
     {
-        if (e.Button != MouseButton.Left || Content is null || !IsActiveAndEnabled) return;
+        if (e.Button != MouseButton.Left || Content == null || !IsActiveAndEnabled) return;
         // From where the finger came down, so the content follows it exactly once the drag threshold is passed.
         if (!PointerInContentParent(e.PressPosition, out pointerStart)) return;
         Velocity = Vector2.Zero;
@@ -70,7 +70,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData e)
     {
-        if (!IsDragging || Content is null || e.Button != MouseButton.Left) return;
+        if (!IsDragging || Content == null || e.Button != MouseButton.Left) return;
         if (!PointerInContentParent(e.Position, out Vector2 local)) return;
         Vector2 moved = local - pointerStart;
         Vector2 target = contentStart;
@@ -87,7 +87,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnScroll(PointerEventData e)
     {
-        if (Content is null || !IsActiveAndEnabled) return;
+        if (Content == null || !IsActiveAndEnabled) return;
         float d = e.ScrollDelta * ScrollSensitivity;
         Vector2 p = Content.AnchoredPosition;
         // Wheel away from the player shows what lies above (or, in a sideways list, to the left).
@@ -105,7 +105,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     protected internal override void LateUpdate()
     {
-        if (Content is null) return;
+        if (Content == null) return;
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         Vector2 position = Content.AnchoredPosition;
@@ -128,17 +128,18 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private bool PointerInContentParent(Vector2 screen, out Vector2 local)
     {
-        RectTransform space = Content?.ParentRect ?? ViewRect;
+        RectTransform? parent = Content != null ? Content.ParentRect : null;
+        RectTransform space = parent != null ? parent : ViewRect;
         return space.ScreenPointToLocal(screen, out local);
     }
 
     /// <summary>Keeps the content covering the viewport (top and left aligned when it is smaller); true when it had to move.</summary>
     private bool Clamp()
     {
-        if (Content is null) return false;
+        if (Content == null) return false;
         RectTransform view = ViewRect;
         RectTransform? space = Content.ParentRect;
-        if (space is null) return false;
+        if (space == null) return false;
         // Both rectangles in the content parent's space.
         Rect v = BoundsIn(view, space);
         Rect c = BoundsIn(Content, space);

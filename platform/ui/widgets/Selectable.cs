@@ -36,11 +36,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         set
         {
             targetGraphic = value;
-            if (value is not null) value.TintSource = this;
+            if (value != null) value.TintSource = this;
         }
     }
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
 
     public bool IsPressed => pointersDown > 0 && IsInteractable();
 
@@ -64,10 +64,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable()
     {
         if (!Interactable) return false;
-        for (Transform? t = Transform; t is not null; t = t.Parent)
+        for (Transform? t = Transform; t != null; t = t.Parent)
         {
             CanvasGroup? g = t.GameObject.GetComponent<CanvasGroup>();
-            if (g is not null && g.IsActiveAndEnabled && !g.Interactable) return false;
+            if (g != null && g.IsActiveAndEnabled && !g.Interactable) return false;
         }
         return true;
     }
@@ -75,7 +75,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected internal override void Awake()
     {
         _ = RectTransform;
-        if (targetGraphic is null) TargetGraphic = GetComponent<Graphic>();
+        if (targetGraphic == null) TargetGraphic = GetComponent<Graphic>();
     }
 
     protected internal override void OnDisable()

@@ -99,9 +99,13 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (e.Button == MouseButton.Left && IsActiveAndEnabled && IsInteractable()) FollowPointer(e);
     }
 
+    private static RectTransform? ParentOf(RectTransform? rect) => rect != null ? rect.ParentRect : null;
+
     private void FollowPointer(PointerEventData e)
     {
-        RectTransform area = (HandleRect?.ParentRect ?? FillRect?.ParentRect) ?? RectTransform;
+        RectTransform? area = ParentOf(HandleRect);
+        if (area == null) area = ParentOf(FillRect);
+        if (area == null) area = RectTransform;
         if (!area.ScreenPointToLocal(e.Position, out Vector2 local)) return;
         Rect r = area.Rect;
         float t = Vertical ? (r.Height > 0f ? (local.Y - r.Y) / r.Height : 0f) : (r.Width > 0f ? (local.X - r.X) / r.Width : 0f);
@@ -114,7 +118,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         float t = NormalizedValue;
         int axis = Vertical ? 1 : 0;
-        if (FillRect is not null)
+        if (FillRect != null)
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             if (Reversed) SetAxis(ref min, axis, 1f - t);
@@ -122,7 +126,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
         }
-        if (HandleRect is not null)
+        if (HandleRect != null)
         {
             Vector2 min = HandleRect.AnchorMin, max = HandleRect.AnchorMax;
             float at = Reversed ? 1f - t : t;

@@ -38,7 +38,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void UpdateVisuals()
     {
-        if (Checkmark is not null && Checkmark.Alive) Checkmark.Enabled = isOn;
+        if (Checkmark != null && Checkmark.Alive) Checkmark.Enabled = isOn;
     }
 
     protected internal override void OnCloned(Component original) => OnValueChanged = OnValueChanged.Copy();

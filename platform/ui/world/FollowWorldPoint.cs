@@ -40,15 +40,15 @@ public sealed class FollowWorldPoint : Behaviour
     internal void Follow(Vector2 screenSize)
     {
         RectTransform? rt = GetComponent<RectTransform>();
-        if (rt is null) return;
-        bool targetLost = Target is not null && Target == null;
+        if (rt == null) return;
+        bool targetLost = EngineObject.WasDestroyed(Target);
         Camera? cam = Camera == null ? Camera.Main : Camera;
-        if (targetLost || cam is null)
+        if (targetLost || cam == null)
         {
             rt.Visible = false;
             return;
         }
-        Vector3 world = (Target is not null ? Target.Position : WorldPoint) + WorldOffset;
+        Vector3 world = (Target != null ? Target.Position : WorldPoint) + WorldOffset;
         Vector3 s = cam.WorldToScreenPoint(world);
         // The camera projects onto the process-wide window size; a world with its own size scales to it.
         var window = new Vector2(Screen.Width, Screen.Height);

@@ -41,7 +41,7 @@ public class SoldierBodyTests
         Assert.Contains(all, r => r.SharedMaterial!.Color == look.Uniform);
         Assert.Equal(look.HasVest, all.Any(r => r.Name == "Vest"));
         Assert.Equal(look.Headgear == Headgear.Helmet, all.Any(r => r.Name == "Helmet"));
-        Assert.Equal(look.Weapon != CarriedWeapon.None, a.GetBoneTransform(HumanBodyBones.RightHand)!.Find(look.Weapon.ToString()) is not null);
+        Assert.Equal(look.Weapon != CarriedWeapon.None, a.GetBoneTransform(HumanBodyBones.RightHand)!.Find(look.Weapon.ToString()) != null);
         Assert.All(all, r => Assert.Equal(1f, r.SharedMaterial!.Color.A));
     }
 

@@ -14,7 +14,7 @@ public class DestroyTests
         {
             if (Victim == null) return;
             EngineObject.Destroy(Victim);
-            FoundAfterDestroy = GameObject.FindWithTag("victim") is not null && GameObject.Find("victim") is not null;
+            FoundAfterDestroy = GameObject.FindWithTag("victim") != null && GameObject.Find("victim") != null;
             VictimMissingAfterDestroy = Victim == null;
             Victim = null;
         }

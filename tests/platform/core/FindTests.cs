@@ -113,7 +113,8 @@ public class FindTests
     {
         using var host = new HeadlessHost();
         BuildHud();
-        Assert.Equal(expected, GameObject.Find(path)?.Name);
+        GameObject? found = GameObject.Find(path);
+        Assert.Equal(expected, found != null ? found.Name : null);
     }
 
     private static GameObject BuildHud()

@@ -36,8 +36,8 @@ public class LifecycleTests
 
         protected internal override void Awake()
         {
-            SawChild = Transform.Find("Child") is not null;
-            SawSibling = GetComponent<LifeProbe>() is not null;
+            SawChild = Transform.Find("Child") != null;
+            SawSibling = GetComponent<LifeProbe>() != null;
         }
     }
 

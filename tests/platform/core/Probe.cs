@@ -41,7 +41,7 @@ internal static class Fixture
     public static LifeProbe Life(string name, List<string> events, Transform? parent = null)
     {
         var go = new GameObject(name);
-        if (parent is not null) go.Transform.SetParent(parent, false);
+        if (parent != null) go.Transform.SetParent(parent, false);
         return go.AddComponent(new LifeProbe { Events = events, Id = name });
     }
 }

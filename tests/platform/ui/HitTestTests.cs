@@ -12,7 +12,11 @@ public class HitTestTests
         return img;
     }
 
-    private static string? HitName(UiScene s, Vector2 p) => s.Host.Ui().Ui.EventSystem.Raycast(p)?.Name;
+    private static string? HitName(UiScene s, Vector2 p)
+    {
+        GameObject? hit = s.Host.Ui().Ui.EventSystem.Raycast(p);
+        return hit != null ? hit.Name : null;
+    }
 
     [Fact]
     public void OverlappingElementsAreHitFrontToBack()
