@@ -1,6 +1,7 @@
 using Redoubt.Desktop;
 using Redoubt.Engine;
 using Redoubt.Tests.Platform.Persistence;
+using Redoubt.Tests.Support;
 
 namespace Redoubt.Tests.Desktop;
 
@@ -19,6 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("no_such_scene", 2)]
     public void AHeadlessRunStartsTheAskedSceneOrRefusesAnUnknownOne(string scene, int exitCode)
     {
+        if (exitCode != 0) TestErrors.Expect($"unknown scene '{scene}'");
         var output = new StringWriter();
         TextWriter saved = Console.Out;
         Console.SetOut(output);

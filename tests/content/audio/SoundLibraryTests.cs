@@ -94,6 +94,8 @@ public class SoundLibraryTests
     public void AnUnknownOrMissingClipLogsAndFallsBackToSilence()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("Sound 'no_such_sound'");
+        host.ExpectError("Sound pool 'no_such_pool'");
         AudioClip c = SoundLibrary.Load("no_such_sound");
         Assert.Equal("no_such_sound", c.Name);
         Assert.Equal(0f, c.Peak);

@@ -14,7 +14,6 @@ public class MissionRunTests
             Seed = 7,
             Store = store,
             Mission = number,
-            Maps = new MapLibrary(),
             // Bare environments stand in for missions the campaign does not ship yet.
             AdjustContent = content =>
             {
@@ -235,6 +234,7 @@ public class MissionRunTests
     public void LoadingAnUnknownSceneClosesTheLoadingScreenInsteadOfHanging()
     {
         using HeadlessHost host = Mission(1, 1);
+        host.ExpectError("Scene 'no_such_scene' is not registered");
         GameObject loading = host.Find("Canvas/LoadingScreen")!;
         loading.SetActive(true);
         loading.SendMessage("start_loading", "no_such_scene");

@@ -71,6 +71,7 @@ public class FirstLaunchTests
     public void SeveralRecordsInTheSceneAreReplacedByOne()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("more than one game_data");
         new GameObject("a").AddComponent<game_data>();
         new GameObject("b").AddComponent<game_data>();
         game_data record = game_data.mInstance;

@@ -60,6 +60,7 @@ public sealed class AudioRecorderTests : IDisposable
     public void ABadPathLogsAnErrorAndTheGameGoesOn()
     {
         using var kit = new AudioTestKit();
+        kit.Host.ExpectError("Audio recording");
         string blocker = Path.Combine(dir, "file");
         File.WriteAllText(blocker, "x");
         using AudioRecorder rec = AudioRecorder.Attach(kit.Host.World, Path.Combine(blocker, "sub", "a.wav"));

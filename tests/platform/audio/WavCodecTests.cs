@@ -126,6 +126,7 @@ public class WavCodecTests
     public void LoadingAMissingFileLogsTheNameAndReturnsNull()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("reload.wav");
         Assert.Null(WavReader.Load("/nonexistent/dir/reload.wav"));
         Assert.True(host.World.Log.Contains(LogLevel.Error, "reload"));
     }

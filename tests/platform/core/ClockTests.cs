@@ -76,6 +76,7 @@ public class ClockTests
     public void InvalidTimeScaleIsRefusedWithALogLine(float scale)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("refused");
         Time.TimeScale = 0.3f;
         Time.TimeScale = scale;
         Assert.Equal(0.3f, Time.TimeScale);

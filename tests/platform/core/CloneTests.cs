@@ -83,6 +83,7 @@ public class CloneTests
     public void FaultyTemplateIsLoggedAndReturnsWhatWasBuilt()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("template broke");
         var t = new Template("broken", root =>
         {
             root.AddComponent<Shot>();
@@ -97,6 +98,8 @@ public class CloneTests
     public void CopyingAMissingObjectLogsAndReturnsAMissingHandle()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("the original is missing");
+        host.ExpectError("no template");
         var original = new GameObject("o");
         EngineObject.DestroyImmediate(original);
         GameObject copy = GameObject.Instantiate(original);

@@ -45,6 +45,8 @@ public class DestroyTests
     public void DestroyingTwiceAndUsingDestroyedHandlesNeverThrows()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("LifeProbe not added");
+        host.ExpectError("SendMessage anything has no receiver");
         var go = new GameObject("g");
         LifeProbe p = go.AddComponent(new LifeProbe());
         EngineObject.Destroy(go);

@@ -209,6 +209,7 @@ public class FindTests
     public void LayersByIndexAndName()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("Layer 40");
         host.World.Layers.Set(8, "Cover");
         var go = new GameObject("g") { Layer = host.World.Layers.IndexOf("Cover") };
         Assert.Equal(8, go.Layer);

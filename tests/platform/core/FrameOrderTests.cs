@@ -68,6 +68,7 @@ public class FrameOrderTests
     public void ASecondSystemOfTheSameTypeIsRefusedSoNothingRunsTwice()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("already has a RecordingSystem");
         var events = new List<string>();
         var first = new RecordingSystem(events, "first", 0);
         Assert.Same(first, host.World.AddSystem(first));
@@ -83,6 +84,7 @@ public class FrameOrderTests
     public void OneFrameRunsEveryPhaseInOrder()
     {
         using var host = new HeadlessHost { FrameTime = 0.02f };
+        host.ExpectError("system broke");
         var events = new List<string>();
         host.World.AddSystem(new RecordingSystem(events, "late", 5));
         host.World.AddSystem(new BrokenSystem());

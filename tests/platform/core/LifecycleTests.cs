@@ -201,6 +201,8 @@ public class LifecycleTests
     public void ExceptionsInCallbacksAreLoggedAndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("awake broke");
+        host.ExpectError("Thrower on");
         var events = new List<string>();
         Thrower t = new GameObject("bad").AddComponent<Thrower>();
         Probe after = new GameObject("good").AddComponent(new Probe { Events = events, Id = "g" });

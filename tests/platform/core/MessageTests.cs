@@ -150,6 +150,10 @@ public class MessageTests
         (HeadlessHost host, GameObject go, Receiver r) = Setup();
         using (host)
         {
+            if (options == SendMessageOptions.RequireReceiver)
+            {
+                foreach (string m in new[] { "nobody_home", "hidden", "nobody_below" }) host.ExpectError($"SendMessage {m} has no receiver");
+            }
             go.SendMessage("nobody_home", 5, options);
             go.SendMessage("hidden", options); // private methods do not answer messages
             go.BroadcastMessage("nobody_below", options);
@@ -198,6 +202,7 @@ public class MessageTests
     public void ReceiverExceptionIsLoggedAndOtherReceiversStillRun()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("receiver broke");
         var go = new GameObject("g");
         go.AddComponent<Hurts>();
         OtherReceiver after = go.AddComponent<OtherReceiver>();

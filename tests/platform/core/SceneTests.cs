@@ -73,6 +73,7 @@ public class SceneTests
     public void UnknownSceneIsLoggedAndNothingChanges()
     {
         using HeadlessHost host = TwoScenes();
+        host.ExpectError("Scene 'nope' is not registered");
         host.World.Scenes.Load("nope");
         SceneLoadOperation op = host.World.Scenes.LoadInBackground("nope");
         host.Step();
@@ -86,6 +87,7 @@ public class SceneTests
     public void FaultyRecipeIsLoggedAndKeepsWhatItBuilt()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("recipe broke");
         host.World.Scenes.Register("broken", _ =>
         {
             new GameObject("before");

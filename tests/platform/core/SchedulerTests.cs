@@ -125,6 +125,7 @@ public class SchedulerTests
     public void DelayedCallOfAnUnknownMethodLogsAnErrorAndCallsOfADestroyedTargetAreDropped()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("no_such_method");
         Timer t = NewTimer(host, 1f);
         t.Invoke("no_such_method", 0f);
         Timer gone = new GameObject("gone").AddComponent<Timer>();

@@ -81,6 +81,7 @@ public class TransformTests
         (HeadlessHost host, Transform parent, Transform child) = Rig();
         using (host)
         {
+            host.ExpectError("own descendant");
             parent.SetParent(child);
             Assert.Null(parent.Parent);
             Assert.Same(parent, child.Parent);

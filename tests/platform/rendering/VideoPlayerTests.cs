@@ -48,6 +48,7 @@ public class VideoPlayerTests : IDisposable
     public void BadManifestsAreRefusedWithOneLine(string manifest)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("video.txt");
         Assert.Null(VideoClip.Load(Manifest(manifest), host.World.Log));
         Assert.True(host.World.Log.ErrorCount == 1);
         Assert.Contains(VideoClip.ManifestName, host.World.Log.Recent[^1].Text);

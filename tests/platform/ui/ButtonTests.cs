@@ -80,6 +80,7 @@ public class ButtonTests
         (UiScene s, Button b, Menu menu) = Scene();
         using (s)
         {
+            s.Host.ExpectError("boom");
             int once = 0;
             void Once()
             {
