@@ -47,8 +47,25 @@ public static class SoundLibrary
         Add(MenuAmbience, SoundKind.Ambience, loops: true);
     }
 
-    /// <summary>The folder holding "audio/..." (the program's data folder by default).</summary>
-    public static string DataRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+    /// <summary>
+    /// The folder holding "audio/..." for the current world: the one its boot chose, else the
+    /// process default (the program's data folder). Per world, so tests on other folders stay apart.
+    /// </summary>
+    public static string DataRoot
+    {
+        get => World.CurrentOrNull is { } w && w.Services.TryGet(out SoundFolder? f) && f!.Root is { } root ? root : DefaultDataRoot;
+        set => DefaultDataRoot = value;
+    }
+
+    private static string DefaultDataRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>Makes <paramref name="root"/> the sound folder of one world.</summary>
+    public static void UseDataRoot(World world, string root) => world.Services.Get<SoundFolder>().Root = root;
+
+    private sealed class SoundFolder
+    {
+        public string? Root { get; set; }
+    }
 
     public static IReadOnlyCollection<SoundEntry> Entries => byName.Values;
 

@@ -102,7 +102,7 @@ public static class GameBoot
     private static void RegisterContent(World world, GameBootOptions options)
     {
         string dataRoot = options.DataRoot ?? Path.Combine(AppContext.BaseDirectory, "data");
-        SoundLibrary.DataRoot = dataRoot;
+        SoundLibrary.UseDataRoot(world, dataRoot);
         // The boot scene writes the first-launch keys; a run that skips it writes them here.
         if (options.Mission is not null || options.Scene is not null)
             FirstLaunchDefaults.Apply(options.DevelopmentBuild, doNotIncreaseCoins: false, canShowDirectRateUs: false);

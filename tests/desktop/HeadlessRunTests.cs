@@ -20,7 +20,6 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("no_such_scene", 2)]
     public void AHeadlessRunStartsTheAskedSceneOrRefusesAnUnknownOne(string scene, int exitCode)
     {
-        if (exitCode != 0) TestErrors.Expect($"unknown scene '{scene}'");
         var output = new StringWriter();
         TextWriter saved = Console.Out;
         Console.SetOut(output);
@@ -59,8 +58,9 @@ public sealed class HeadlessRunTests : IDisposable
     public void AnAskedMissionThatCannotBePlayedExitsWithTwoAndSaysWhy(string fault, string message)
     {
         string data = Path.Combine(folder.Path, "data");
-        foreach (string part in new[] { "missions", "maps" }) CopyFolder(Path.Combine(ContentFolder.Path, part), Path.Combine(data, part));
+        foreach (string part in new[] { "missions", "maps", "lang" }) CopyFolder(Path.Combine(ContentFolder.Path, part), Path.Combine(data, part));
         string m2 = Path.Combine(data, "missions", "mission_02.json");
+        if (fault == "broken") TestErrors.Expect("Mission file skipped: mission_02.json");
         if (fault == "broken") File.WriteAllText(m2, File.ReadAllText(m2).Replace("\"forest_outpost\"", "\"../../etc/passwd\"", StringComparison.Ordinal));
         var err = new StringWriter();
         TextWriter saved = Console.Error;

@@ -56,7 +56,9 @@ public static class SquadAgentTemplates
 
         Transform attackPoint = Child(root, "AttackPoint", new Vector3(0.18f, 1.45f, 0.55f));
         Transform firePoint = Child(root, "FirePoint", new Vector3(0.18f, 1.45f, 0.7f));
-        Transform rifle = animator.GetBoneTransform(HumanBodyBones.RightHand)?.Find("Rifle") ?? attackPoint;
+        Transform? hand = animator.GetBoneTransform(HumanBodyBones.RightHand);
+        Transform? held = hand != null ? hand.Find("Rifle") : null;
+        Transform rifle = held != null ? held : attackPoint;
         ParticleSystem flash = Emitter(ParticleEffectKind.MuzzleFlash, rifle, new Vector3(0f, 0.065f, 0.58f));
         ParticleSystem casings = Emitter(ParticleEffectKind.ShellCasings, rifle, new Vector3(0.03f, 0.08f, 0.1f));
 

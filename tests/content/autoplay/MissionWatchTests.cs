@@ -13,7 +13,7 @@ public class MissionWatchTests
     [InlineData(null, "unfinished")]
     public void TheReportGivesTheOutcomeTheKillsAndTheCoinsTheStoreGained(string? end, string outcome)
     {
-        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 7, Mission = 1, Maps = new MapLibrary() });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 7, Mission = 1 });
         MissionWatch watch = MissionWatch.Attach(host.World);
         host.Step();
         int before = Prefs.GetInt("total_coins");

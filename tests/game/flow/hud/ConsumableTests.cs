@@ -15,7 +15,7 @@ public class ConsumableTests
 
     private static HeadlessHost Mission(int strikes, int medics, int grenades)
     {
-        HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 7, Mission = 1, Maps = new MapLibrary() });
+        HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 7, Mission = 1 });
         Prefs.SetInt("air_strike_count", strikes);
         Prefs.SetInt("medic_pack_count", medics);
         Prefs.SetInt("grenade_count", grenades);
