@@ -21,6 +21,27 @@ public static class HudTextures
         Add("bullet", StickKnob);
         Add("panel", () => RoundedPanel(PanelSize, 10f));
         Add("loading_bg", () => RoundedPanel(PanelSize, 0f));
+        Add(DamageVignette, HurtRim);
+    }
+
+    /// <summary>Dark red toward the edges, clear in the middle: the player's damage overlay.</summary>
+    public const string DamageVignette = "damage_vignette";
+
+    private static Color[] HurtRim()
+    {
+        const int s = PanelSize;
+        var px = new Color[s * s];
+        float c = (s - 1) / 2f;
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                float a = Mathf.Clamp01((d - 0.55f) / 0.6f);
+                px[y * s + x] = new Color(0.72f, 0.04f, 0.03f, a * a * (3f - 2f * a) * 0.85f);
+            }
+        }
+        return px;
     }
 
     public const int PanelSize = 64;
@@ -46,7 +67,7 @@ public static class HudTextures
     {
         if (TextureLibrary.TryGet(name, out _)) return;
         int size = name.StartsWith("stick", StringComparison.Ordinal) || name is "dot" or "bullet" ? StickSize
-            : name is "panel" or "loading_bg" ? PanelSize : CrosshairSize;
+            : name is "panel" or "loading_bg" or DamageVignette ? PanelSize : CrosshairSize;
         TextureLibrary.Register(new TextureAsset(name, size, size, paint()) { Repeat = false });
     }
 

@@ -22,6 +22,12 @@ public static class HudBuilder
         var gui = new InGameGUI();
         hud.AddComponent(new GameManager());
 
+        // The red rim shown while the player is hurt; first, so every other piece draws over it.
+        Image hurt = UiFactory.CreateImage(player_damage_controller.OverlayName, root, Color.White, HudTextures.DamageVignette);
+        hurt.RectTransform.Stretch();
+        hurt.RaycastTarget = false;
+        hurt.Enabled = false;
+
         Image healthBack = UiKit.Panel("HealthBar", root, new Vector2(320f, 30f), UiPalette.GlassLight);
         healthBack.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(28f, -28f));
         Image healthFill = UiFactory.CreateImage("Fill", healthBack, UiPalette.Health);
