@@ -24,6 +24,8 @@ public sealed class AIAnimatorHandler : Behaviour
     public NavMeshAgent? navMeshAgent;
     public AIBehaviour? behaviour;
 
+    private float appliedDrop;
+
     public bool IsAiming { get => isAiming; set => isAiming = value; }
     public bool IsCrouching { get => isCrouching; set => isCrouching = value; }
     public NavMeshAgent? NavMeshAgent { get => navMeshAgent; set => navMeshAgent = value; }
@@ -58,9 +60,12 @@ public sealed class AIAnimatorHandler : Behaviour
         animator.SetFloat(DirectionId, velocity.X);
     }
 
+    /// <summary>The body goes where the navigation agent is, lowered as the foot IK asks.</summary>
     protected override void OnAnimatorMove()
     {
-        if (navMeshAgent != null) Transform.Position = navMeshAgent.NextPosition;
+        Vector3 ground = navMeshAgent != null ? navMeshAgent.NextPosition : Transform.Position - new Vector3(0f, appliedDrop, 0f);
+        appliedDrop = inverseKinematics.bodyOffset;
+        Transform.Position = ground + new Vector3(0f, appliedDrop, 0f);
     }
 
     protected override void OnAnimatorIK(int layerIndex)
