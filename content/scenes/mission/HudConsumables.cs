@@ -29,6 +29,26 @@ public static class HudConsumables
         gui.store_panel = StoreFrame(hud);
         gui.clock_text = UiKit.Caption("Clock", hud, "", 34f, new Vector2(0f, -40f), UiPalette.Sand, width: 200f);
         gui.clock_text.RectTransform.AnchoredAt(new Vector2(0.5f, 1f)).At(new Vector2(0f, -40f));
+        ObjectiveLine(hud, gui);
+    }
+
+    /// <summary>The objective under the health bar, a notice line in the middle, and a progress bar for hacking.</summary>
+    private static void ObjectiveLine(RectTransform hud, InGameGUI gui)
+    {
+        gui.objective_text = UiKit.Caption("Objective", hud, "", 22f, Vector2.Zero, UiPalette.Sand, TextAnchor.MiddleLeft, width: 600f);
+        gui.objective_text.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(330f, -82f));
+        gui.objective_text.RaycastTarget = false;
+        gui.notice_text = UiKit.Caption("Notice", hud, "", 28f, new Vector2(0f, 150f), UiPalette.Gold, width: 900f);
+        gui.notice_text.RaycastTarget = false;
+        Image back = UiKit.Panel("ObjectiveProgress", hud, new Vector2(420f, 22f), UiPalette.GlassLight);
+        back.RectTransform.At(new Vector2(0f, 100f));
+        Image fill = UiFactory.CreateImage("Fill", back, UiPalette.Gold);
+        fill.RectTransform.Stretch(3f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        gui.objective_fill = fill;
+        gui.objective_progress = back.GameObject;
     }
 
     /// <summary>The mission's helpers: the item controller, the button relay, bullet time and the special power.</summary>

@@ -50,8 +50,6 @@ public sealed partial class InGameGUI
 
     // Accepted with no effect.
     public void update_soldier_killed() { }
-    public void show_complete_objective_screen(string text) { }
-    public void ShowObjectiveStatus(string text) { }
     public void ExplosivesCount() { }
     public void ShowControls() { }
     public void HideControls() { }
@@ -68,7 +66,5 @@ public sealed partial class InGameGUI
     public void StartFadeAtEnd() { }
     public void fb_pressed() { }
     public void open_fb_link() { }
-    public void UpdateLevelTimer(float seconds) { }
-    public void update_fill_amount(float amount) { }
     public void update_rocket_value(int value) { }
 }

@@ -57,6 +57,7 @@ public sealed partial class InGameGUI : Behaviour
         screenCentre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         level_no = GameManager.level_no;
         StartConsumables();
+        StartObjectives();
         can_fire = false;
         if (cross_hair != null) cross_hair.GameObject.SetActive(true);
         if (!Prefs.HasKey(ProgressKeys.VideoWatched)) Prefs.SetInt(ProgressKeys.VideoWatched, 0);
@@ -73,6 +74,7 @@ public sealed partial class InGameGUI : Behaviour
     protected override void Update()
     {
         HandlePauseKey();
+        UpdateObjectives();
         // The pointer is captured only while the run is live, so menus and panels can be clicked.
         Cursor.Locked = Mode == 0 && !is_game_ended && !(store_panel != null && store_panel.ActiveSelf);
         if (AimImage == null) return;
