@@ -27,6 +27,7 @@ internal sealed class ObjectiveFixture : IDisposable
         public void enable_next_wave() => Calls.Add("enable_next_wave");
         public void play_PickUpItem_Sound() => Calls.Add("pick_up");
         public void GoToSleep() => Calls.Add("GoToSleep");
+        public void play_mission_accomplished() { }
     }
 
     public readonly HeadlessHost Host = new();
