@@ -49,10 +49,12 @@ internal static class WaveContent
             go.Transform.LocalPosition = s.Pose.Position;
             go.Transform.LocalRotation = s.Pose.Rotation;
             go.SetActive(false);
-            Points(go, "PatrolPoints", s.PatrolPoints);
-            Points(go, "FiringPoints", s.FiringPoints);
+            Transform?[] patrol = Points(go, "PatrolPoints", s.PatrolPoints);
+            Transform?[] firing = Points(go, "FiringPoints", s.FiringPoints);
             go.AddComponent(new AISpawnManager
             {
+                patrolling_distributor = go.AddComponent(new wandering_pos_distributor { positions_to_wandering = patrol }),
+                attacking_disttributor = go.AddComponent(new attacking_pos_distributor { positions_to_attacking = firing }),
                 how_much_enemies = s.Count,
                 _AI = agent,
                 shape = s.Shape,

@@ -12,6 +12,9 @@ namespace Ravelin.AI;
 /// </summary>
 public sealed class AISpawnManager : Behaviour
 {
+    /// <summary>Handed to every spawned agent.</summary>
+    public wandering_pos_distributor? patrolling_distributor;
+    public attacking_pos_distributor? attacking_disttributor;
     public int how_much_enemies;
     /// <summary>The agent template, chosen per mission by the mission start.</summary>
     public Template? _AI;
@@ -51,6 +54,8 @@ public sealed class AISpawnManager : Behaviour
     /// <summary>A new batch.</summary>
     public void unlimited_spwan()
     {
+        if (patrolling_distributor != null) patrolling_distributor.MakeAwakeRunAgain();
+        if (attacking_disttributor != null) attacking_disttributor.MakeAwakeRunAgain();
         BeginBatch(resetCount: true);
     }
 
@@ -90,8 +95,13 @@ public sealed class AISpawnManager : Behaviour
             SpawnShape.Rectangle => Extension.RandomPositionInRectangle(p, lenght, weight),
             _ => p,
         };
-        GameObject.Instantiate(_AI, p, Redoubt.Engine.Rotation.Euler(rotation.X, rotation.Y, rotation.Z));
+        GameObject agent = GameObject.Instantiate(_AI, p, Redoubt.Engine.Rotation.Euler(rotation.X, rotation.Y, rotation.Z));
         counter_for_enemies++;
+        // The agent has not started yet: it asks for its first patrol slot with these.
+        AIBehaviour? brain = agent.GetComponent<AIBehaviour>();
+        if (brain == null) return;
+        brain.wandering_pos_distributor = patrolling_distributor;
+        brain.attackin_pos_distributor = attacking_disttributor;
     }
 
     /// <summary>The finished batch attacks at once: the first agent raises the squad alarm.</summary>

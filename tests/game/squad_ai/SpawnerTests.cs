@@ -102,4 +102,24 @@ public class SpawnerTests
         Assert.InRange(maxZ, 1.9f, 2f);
         Assert.InRange(maxR, 2.9f, 3f);
     }
+
+    [Fact]
+    public void SpawnedAgentsShareTheSpawnersSlotsAndANewBatchFreesThemAll()
+    {
+        using var f = new WaveFixture();
+        AISpawnManager s = f.Spawner(count: 2, interval: 0.1f);
+        s._AI = Redoubt.Content.SquadAgentTemplates.Rifleman;
+        var slot = new GameObject("slot").Transform;
+        s.patrolling_distributor = s.GameObject.AddComponent(new wandering_pos_distributor { positions_to_wandering = [slot] });
+        s.attacking_disttributor = s.GameObject.AddComponent(new attacking_pos_distributor { positions_to_attacking = [slot] });
+        s.GameObject.SetActive(true);
+        f.Host.StepSeconds(0.5f);
+        AIBehaviour[] agents = GameObject.FindObjectsOfType<AIBehaviour>();
+        Assert.Equal(2, agents.Length);
+        Assert.All(agents, a => Assert.Same(s.attacking_disttributor, a.attackin_pos_distributor));
+        Assert.All(agents, a => Assert.Same(s.patrolling_distributor, a.wandering_pos_distributor));
+        Assert.True(s.patrolling_distributor.locking_and_unlocking_container[0]);
+        s.unlimited_spwan();
+        Assert.False(s.patrolling_distributor.locking_and_unlocking_container[0]);
+    }
 }
