@@ -87,7 +87,14 @@ public static class SoundNames
     public const string JetFlyby = "jet_flyby";
 
     // Foley and presentation.
+    /// <summary>The generic steps (kept for callers that do not know the surface).</summary>
     public const string FootstepPool = "footstep";
+
+    /// <summary>Step variants on one surface: "footstep_sand_1" ... (pool "footstep_sand").</summary>
+    public static string FootstepPoolOf(Redoubt.Game.FootSurface surface) => $"{FootstepPool}_{surface.ToString().ToLowerInvariant()}";
+
+    /// <summary>The stereo bed of a map ("ambience_desert_town").</summary>
+    public static string SoundscapeOf(string map) => $"ambience_{map}";
     public const string TypingTick = "typing_tick";
     public const string TerminalTyping = "terminal_typing";
     public const string ObjectiveComplete = "objective_complete";

@@ -23,6 +23,7 @@ public static class SoldierBody
         Animator animator = root.AddComponent<Animator>();
         animator.Skeleton = HumanSkeleton.Shared;
         animator.Controller = controller;
+        FootstepRig.Attach(root);
         return animator;
     }
 

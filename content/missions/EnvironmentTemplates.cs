@@ -40,6 +40,7 @@ public static class EnvironmentTemplates
             root.AddComponent(meta);
             maps.Build(def.Map, root);
             WaveContent.Build(root, def, descriptor, agents ?? [], tower);
+            MapSounds.Attach(root, def.Map);
         });
 
     /// <summary>Templates indexed by mission number; entry 0 and gaps are empty.</summary>

@@ -66,7 +66,15 @@ public static class UiKit
             t.Color = UiPalette.TextLight;
             if (translate && HasLetters(label)) t.GameObject.AddComponent<Langauge_Changer_UI_Text>();
         }
+        b.OnClick.AddListener(ClickSound);
         b.OnClick.AddListener(onClick);
         return b;
+    }
+
+    // Every kit button clicks through the button board on the main camera.
+    private static void ClickSound()
+    {
+        Camera? main = Camera.Main;
+        if (main != null) main.GameObject.SendMessage("Click");
     }
 }

@@ -2,7 +2,9 @@ namespace Redoubt.Engine;
 
 /// <summary>
 /// A sound as plain PCM: float samples in -1..1, interleaved when stereo. Clips are data, shared
-/// by every source that plays them, and never change once made.
+/// by every source that plays them, and never change once made. A streamed clip (long music and
+/// beds, see <see cref="OggReader"/>) keeps only its compressed bytes; each voice that plays it
+/// decodes a small window as it goes.
 /// </summary>
 public sealed class AudioClip
 {
@@ -16,6 +18,25 @@ public sealed class AudioClip
         Frequency = frequency;
         Frames = samples.Length / channels;
     }
+
+    private AudioClip(string name, byte[] compressed, int channels, int frequency, int frames)
+    {
+        Name = name;
+        samples = [];
+        Compressed = compressed;
+        Channels = channels;
+        Frequency = frequency;
+        Frames = frames;
+    }
+
+    /// <summary>The Ogg Vorbis bytes of a streamed clip (null for PCM clips).</summary>
+    internal byte[]? Compressed { get; }
+
+    /// <summary>Decoded while it plays: <see cref="Samples"/> is empty.</summary>
+    public bool IsStreamed => Compressed is not null;
+
+    internal static AudioClip Streamed(string name, byte[] compressed, int channels, int frequency, int frames) =>
+        new(name, compressed, channels, frequency, frames);
 
     public string Name { get; }
 
@@ -31,7 +52,7 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)Frequency;
 
-    /// <summary>The interleaved samples, read-only.</summary>
+    /// <summary>The interleaved samples, read-only (empty for a streamed clip).</summary>
     public ReadOnlySpan<float> Samples => samples;
 
     internal float[] Data => samples;
@@ -69,5 +90,5 @@ public sealed class AudioClip
     /// <summary>Root-mean-square level over the whole clip.</summary>
     public float Rms => AudioMeter.Rms(samples);
 
-    public override string ToString() => $"AudioClip {Name} ({Length:F2} s, {Channels} ch, {Frequency} Hz)";
+    public override string ToString() => $"AudioClip {Name} ({Length:F2} s, {Channels} ch, {Frequency} Hz{(IsStreamed ? ", streamed" : "")})";
 }

@@ -15,6 +15,12 @@ public sealed class AudioSource : Behaviour
 
     public const string TemporaryObjectName = "One shot audio";
 
+    /// <summary>
+    /// One-shots of one clip on one source beyond this many fade the oldest out (12 ms): a gun's
+    /// tails under automatic fire do not pile up into the limiter.
+    /// </summary>
+    public int MaxVoicesPerClip = 4;
+
     /// <summary>The source's own clip, played by <see cref="Play"/>.</summary>
     public AudioClip? Clip;
 
@@ -45,6 +51,7 @@ public sealed class AudioSource : Behaviour
 
     private float volume = 1f;
     private float pitch = 1f;
+    private float fadeLevel = 1f;
 
     // Playback state. Not readonly: a copied object gets fresh state in OnCloned.
     internal AudioVoice main;
@@ -62,6 +69,16 @@ public sealed class AudioSource : Behaviour
     {
         get => volume;
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A second level, 0..1, multiplied with <see cref="Volume"/>: for cross-fades run by a
+    /// component, so that other code writing <see cref="Volume"/> keeps its meaning.
+    /// </summary>
+    public float FadeLevel
+    {
+        get => fadeLevel;
+        set => fadeLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch, 0..3 (1 = as recorded).</summary>
@@ -102,6 +119,7 @@ public sealed class AudioSource : Behaviour
             warnedNoClip = true;
             return;
         }
+        main.Close();
         main = new AudioVoice(Clip, 1f);
         mainActive = true;
         playedSinceEnable = true;
@@ -130,7 +148,12 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!float.IsFinite(volumeScale) || volumeScale < 0f) volumeScale = 0f;
-        if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
+        if (oneShots.Count >= MaxOneShots)
+        {
+            oneShots[0].Close();
+            oneShots.RemoveAt(0);
+        }
+        ReleaseOldestBeyondLimit(clip);
         oneShots.Add(new AudioVoice(clip, volumeScale));
         paused = false;
         System.Register(this);
@@ -141,9 +164,26 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         mainActive = false;
+        main.Close();
         main = default;
+        foreach (AudioVoice v in oneShots) v.Close();
         oneShots.Clear();
         paused = false;
+    }
+
+    private void ReleaseOldestBeyondLimit(AudioClip clip)
+    {
+        int sounding = 0, oldest = -1;
+        for (int i = 0; i < oneShots.Count; i++)
+        {
+            if (!ReferenceEquals(oneShots[i].Clip, clip) || oneShots[i].Releasing) continue;
+            if (oldest < 0) oldest = i;
+            sounding++;
+        }
+        if (oldest < 0 || sounding < Math.Max(1, MaxVoicesPerClip)) return;
+        AudioVoice v = oneShots[oldest];
+        v.Release();
+        oneShots[oldest] = v;
     }
 
     public void Pause()
@@ -213,6 +253,8 @@ public sealed class AudioSource : Behaviour
         IgnoreListenerPause = false;
         volume = 1f;
         pitch = 1f;
+        fadeLevel = 1f;
+        MaxVoicesPerClip = 4;
     }
 
     private bool CanPlay(string what)

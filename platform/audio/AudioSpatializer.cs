@@ -63,4 +63,31 @@ public static class AudioSpatializer
         StereoGain pan = PanGains(Pan(listenerPosition, listenerRight, sourcePosition) * blend);
         return pan.Scale(gain);
     }
+
+    /// <summary>Cutoff of the far ear for a source fully to the side: the head's shadow.</summary>
+    public const float ShadowCutoff = 2200f;
+
+    /// <summary>
+    /// Per-ear one-pole low-pass coefficients (1 = no filtering): the far ear loses highs as the
+    /// source turns to the side, both lose some behind the listener, and air takes highs with
+    /// distance. Level differences say which side; this colour says front or back and how far.
+    /// </summary>
+    public static StereoGain Shade(Vector3 listenerPosition, Vector3 listenerRight, Vector3 listenerForward, Vector3 sourcePosition,
+        float spatialBlend, int sampleRate)
+    {
+        float blend = float.IsNaN(spatialBlend) ? 0f : Math.Clamp(spatialBlend, 0f, 1f);
+        Vector3 d = sourcePosition - listenerPosition;
+        float len = d.Length();
+        if (blend == 0f || !(len > 1e-4f)) return StereoGain.Unity;
+        float side = Math.Clamp(Vector3.Dot(d, listenerRight) / len, -1f, 1f) * blend;
+        float back = MathF.Max(0f, -Vector3.Dot(d, listenerForward) / len) * blend;
+        float air = 20000f / (1f + MathF.Max(0f, len - 10f) * blend / 60f);
+        float both = MathF.Min(air, 20000f * (1f - 0.45f * back));
+        float far = MathF.Min(both, Mathf.Lerp(20000f, ShadowCutoff, MathF.Abs(side)));
+        float left = side > 0f ? far : both, right = side < 0f ? far : both;
+        return new StereoGain(Coefficient(left, sampleRate), Coefficient(right, sampleRate));
+    }
+
+    private static float Coefficient(float cutoff, int sampleRate) =>
+        cutoff >= 19999f ? 1f : 1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
 }

@@ -38,7 +38,7 @@ public sealed partial class AudioSystem
     /// <summary>Left and right gain a source would be mixed with now (volume, group, mute, distance, pan).</summary>
     public StereoGain GainOf(AudioSource source)
     {
-        float level = source.Mute ? 0f : source.Volume * Mixer.GroupGain(source.Group);
+        float level = LevelOf(source);
         AudioListener? listener = Listener;
         if (listener == null) return StereoGain.Unity.Scale(level);
         Transform lt = listener.Transform;
@@ -46,16 +46,19 @@ public sealed partial class AudioSystem
             source.MinDistance, source.MaxDistance, source.Rolloff).Scale(level);
     }
 
+    private float LevelOf(AudioSource s) => s.Mute ? 0f : s.Volume * s.FadeLevel * Mixer.GroupGain(s.Group);
+
     private void Process(Span<float> output, int frames, bool render)
     {
         FramesElapsed += frames;
         Mixer.Advance(frames / (float)sampleRate);
         AudioListener? listener = Listener;
-        Vector3 listenerPosition = Vector3.Zero, listenerRight = Vector3.UnitX;
+        Vector3 listenerPosition = Vector3.Zero, listenerRight = Vector3.UnitX, listenerForward = Vector3.UnitZ;
         if (listener != null)
         {
             listenerPosition = listener.Transform.Position;
             listenerRight = listener.Transform.Right;
+            listenerForward = listener.Transform.Forward;
         }
 
         for (int i = active.Count - 1; i >= 0; i--)
@@ -64,24 +67,34 @@ public sealed partial class AudioSystem
             bool alive = !s.destroyed;
             if (alive && frames > 0 && !s.paused && (!Paused || s.IgnoreListenerPause))
             {
-                float level = s.Mute ? 0f : s.Volume * Mixer.GroupGain(s.Group);
-                StereoGain gain = listener == null
-                    ? StereoGain.Unity
-                    : AudioSpatializer.Compute(listenerPosition, listenerRight, s.Transform.Position, s.SpatialBlend,
-                        s.MinDistance, s.MaxDistance, s.Rolloff);
-                gain = gain.Scale(level);
+                var mix = new VoiceMix { Pitch = s.Pitch, Coef = StereoGain.Unity };
+                StereoGain gain = StereoGain.Unity;
+                if (listener != null && s.SpatialBlend > 0f)
+                {
+                    Vector3 at = s.Transform.Position;
+                    gain = AudioSpatializer.Compute(listenerPosition, listenerRight, at, s.SpatialBlend, s.MinDistance, s.MaxDistance, s.Rolloff);
+                    mix.Coef = AudioSpatializer.Shade(listenerPosition, listenerRight, listenerForward, at, s.SpatialBlend, sampleRate);
+                }
+                mix.Gain = gain.Scale(LevelOf(s));
 
-                if (s.mainActive && !MixVoice(ref s.main, s.Loop, gain, s.Pitch, output, frames, render))
+                if (s.mainActive && !MixVoice(ref s.main, s.Loop, mix, output, frames, render))
                 {
                     s.mainActive = false;
+                    s.main.Close();
                     s.main = default;
                 }
                 List<AudioVoice> shots = s.oneShots;
                 for (int j = shots.Count - 1; j >= 0; j--)
                 {
                     AudioVoice v = shots[j];
-                    if (MixVoice(ref v, false, gain.Scale(v.Scale), s.Pitch, output, frames, render)) shots[j] = v;
-                    else shots.RemoveAt(j);
+                    VoiceMix one = mix;
+                    one.Gain = mix.Gain.Scale(v.Scale);
+                    if (MixVoice(ref v, false, one, output, frames, render)) shots[j] = v;
+                    else
+                    {
+                        v.Close();
+                        shots.RemoveAt(j);
+                    }
                 }
             }
 
@@ -96,13 +109,29 @@ public sealed partial class AudioSystem
         RecycleFinished();
     }
 
-    /// <summary>Mixes (or just advances) one voice; false when a non-looping clip has ended.</summary>
-    private bool MixVoice(ref AudioVoice v, bool loop, StereoGain target, float pitch, Span<float> output, int frames, bool render)
+    /// <summary>How one source's voices are mixed this block: gains, per-ear low-pass coefficients, pitch.</summary>
+    private struct VoiceMix
+    {
+        public StereoGain Gain;
+        public StereoGain Coef;
+        public float Pitch;
+    }
+
+    /// <summary>Mixes (or just advances) one voice; false when a non-looping clip has ended or a fade-out is done.</summary>
+    private bool MixVoice(ref AudioVoice v, bool loop, in VoiceMix mix, Span<float> output, int frames, bool render)
     {
         AudioClip clip = v.Clip;
         int n = clip.Frames;
-        double step = clip.Frequency * (double)pitch / sampleRate;
+        double step = clip.Frequency * (double)mix.Pitch / sampleRate;
         double pos = v.Position;
+        StereoGain target = mix.Gain;
+        int mixFrames = frames;
+        bool released = false;
+        if (v.ReleaseLeft > 0 && v.ReleaseLeft <= frames)
+        {
+            mixFrames = v.ReleaseLeft;
+            released = true;
+        }
 
         if (render)
         {
@@ -110,20 +139,34 @@ public sealed partial class AudioSystem
             float r0 = v.Fresh ? target.Right : v.LastRight;
             float dl = (target.Left - l0) / frames;
             float dr = (target.Right - r0) / frames;
+            float fade = 1f, dfade = 0f;
+            if (v.ReleaseLeft > 0)
+            {
+                fade = v.ReleaseLeft / (float)AudioVoice.ReleaseFrames;
+                dfade = -1f / AudioVoice.ReleaseFrames;
+            }
             float[] d = clip.Data;
+            StreamCursor? cursor = v.Cursor;
             bool stereo = clip.Channels == 2;
-            for (int i = 0; i < frames; i++)
+            float al = mix.Coef.Left, ar = mix.Coef.Right;
+            float yl = v.ShadeLeft, yr = v.ShadeRight;
+            for (int i = 0; i < mixFrames; i++)
             {
                 if (pos >= n)
                 {
-                    if (!loop) return false;
+                    if (!loop)
+                    {
+                        released = true;
+                        break;
+                    }
                     pos %= n;
                 }
                 int i1 = (int)pos;
                 float frac = (float)(pos - i1);
                 // Four-point (Catmull-Rom) interpolation: clean resampling from 22 or 44 kHz clips.
                 int i0 = i1 - 1, i2 = i1 + 1, i3 = i1 + 2;
-                if (loop)
+                // A stream reads forward only: at its loop point it clamps instead of wrapping the look-around.
+                if (loop && cursor is null)
                 {
                     if (i0 < 0) i0 += n;
                     if (i2 >= n) i2 -= n;
@@ -135,26 +178,40 @@ public sealed partial class AudioSystem
                     if (i2 >= n) i2 = n - 1;
                     if (i3 >= n) i3 = n - 1;
                 }
-                float gl = l0 + dl * i, gr = r0 + dr * i;
-                if (stereo)
+                float gl = (l0 + dl * i) * fade, gr = (r0 + dr * i) * fade;
+                fade += dfade;
+                float left, right;
+                if (cursor is not null)
                 {
-                    output[2 * i] += Cubic(d[2 * i0], d[2 * i1], d[2 * i2], d[2 * i3], frac) * gl;
-                    output[2 * i + 1] += Cubic(d[2 * i0 + 1], d[2 * i1 + 1], d[2 * i2 + 1], d[2 * i3 + 1], frac) * gr;
+                    left = Cubic(cursor.Sample(i0, 0), cursor.Sample(i1, 0), cursor.Sample(i2, 0), cursor.Sample(i3, 0), frac);
+                    right = stereo ? Cubic(cursor.Sample(i0, 1), cursor.Sample(i1, 1), cursor.Sample(i2, 1), cursor.Sample(i3, 1), frac) : left;
+                }
+                else if (stereo)
+                {
+                    left = Cubic(d[2 * i0], d[2 * i1], d[2 * i2], d[2 * i3], frac);
+                    right = Cubic(d[2 * i0 + 1], d[2 * i1 + 1], d[2 * i2 + 1], d[2 * i3 + 1], frac);
                 }
                 else
                 {
-                    float sample = Cubic(d[i0], d[i1], d[i2], d[i3], frac);
-                    output[2 * i] += sample * gl;
-                    output[2 * i + 1] += sample * gr;
+                    left = right = Cubic(d[i0], d[i1], d[i2], d[i3], frac);
                 }
+                // Head shadow and air: a one-pole low-pass per ear (coefficient 1 passes everything).
+                yl += al * (left - yl);
+                yr += ar * (right - yr);
+                output[2 * i] += yl * gl;
+                output[2 * i + 1] += yr * gr;
                 pos += step;
             }
+            v.ShadeLeft = yl;
+            v.ShadeRight = yr;
         }
         else
         {
-            pos += step * frames;
+            pos += step * mixFrames;
         }
 
+        if (released) return false;
+        if (v.ReleaseLeft > 0) v.ReleaseLeft -= frames;
         if (pos >= n)
         {
             if (!loop) return false;

@@ -9,6 +9,10 @@ namespace Redoubt.Tools.SoundForge;
 /// soundforge stats [DIR]         peak and RMS of every clip (the listening check's numbers)
 /// soundforge mix FILE.wav        render a short scripted mission mix through the recorder
 /// soundforge bench               measured loop: mixing cost and steady-state allocations
+/// soundforge guns | limiter | tails | voices | spatial    the listening figures
+/// soundforge level FILE [FROM TO]                       RMS and peak of a recording
+/// soundforge mission FILE [SECONDS MUSIC SOUND]         mission 1 on autoplay, recorded headless
+/// soundforge store DIR MUSIC SOUND                      a progress store with those settings (for --data-dir)
 /// Voices come from tools/voices/make_voices.sh (espeak-ng), not from here.
 /// </summary>
 public static class Program
@@ -31,6 +35,31 @@ public static class Program
                 return MixBench.Run();
             case "stats":
                 return Stats.Print(args.Length > 1 ? args[1] : audio);
+            case "guns": return Measured(repo, Figures.Guns);
+            case "limiter": return Measured(repo, () => Figures.Limiter(args.Length > 1 ? (int)Num(args[1]) : 0));
+            case "tails": return Measured(repo, Figures.Tails);
+            case "voices": return Measured(repo, Figures.Voices);
+            case "spatial": return Measured(repo, Figures.Spatial);
+            case "level":
+                if (args.Length < 2) return Usage();
+                return Figures.Level(args[1], args.Length > 2 ? Num(args[2]) : 0f, args.Length > 3 ? Num(args[3]) : float.MaxValue / 4);
+            case "mission":
+                if (args.Length < 2) return Usage();
+                return Measured(repo, () => Figures.Mission(args[1], args.Length > 2 ? Num(args[2]) : 25f,
+                    args.Length > 3 ? Num(args[3]) : 0f, args.Length > 4 ? Num(args[4]) : 0.5f));
+            case "store":
+                // A progress store with the given settings, for desktop runs: --data-dir DIR.
+                if (args.Length < 4) return Usage();
+                {
+                    using var host = new HeadlessHost();
+                    DataFolder folder = DataFolder.Resolve(args[1]);
+                    Directory.CreateDirectory(folder.Path);
+                    using ProgressStore store = ProgressStore.Open(folder.StorePath, host.World.Log);
+                    store.SetFloat(Redoubt.Game.ProgressKeys.MusicValue, Num(args[2]));
+                    store.SetFloat(Redoubt.Game.ProgressKeys.SoundValue, Num(args[3]));
+                    Console.WriteLine($"store {folder.StorePath}: music {args[2]}, sound {args[3]}");
+                    return 0;
+                }
             case "mix":
                 if (args.Length < 2) return Usage();
                 SoundLibrary.DataRoot = Path.Combine(repo, "content", "data");
@@ -40,9 +69,18 @@ public static class Program
         }
     }
 
+    private static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int Measured(string repo, Func<int> figure)
+    {
+        SoundLibrary.DataRoot = Path.Combine(repo, "content", "data");
+        using var host = new HeadlessHost();
+        return figure();
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: soundforge all | make NAME... | check | stats [DIR] | mix FILE.wav | bench");
+        Console.Error.WriteLine("usage: soundforge all | make NAME... | check | stats [DIR] | mix FILE.wav | bench | guns | limiter | tails | voices | spatial | level FILE [FROM TO] | mission FILE [SECONDS MUSIC SOUND] | store DIR MUSIC SOUND");
         return 2;
     }
 

@@ -34,6 +34,8 @@ public sealed record Gait
     /// <summary>A single cycle played once (cover moves) instead of a loop.</summary>
     public bool Loop { get; init; } = true;
     public AnimationEvent[] Events { get; init; } = [];
+    /// <summary>Send "footstep" (the speed) at each heel strike, for the footstep sounds.</summary>
+    public bool Footsteps { get; init; } = true;
 }
 
 /// <summary>
@@ -44,6 +46,8 @@ public sealed record Gait
 /// </summary>
 public static class Locomotion
 {
+    public const string FootstepEvent = "footstep";
+
     private const int KeysPerCycle = 16;
 
     public static AnimationClip Build(Gait g)
@@ -79,6 +83,12 @@ public static class Locomotion
         }
         clip.RootVelocity(dir * g.Speed);
         foreach (AnimationEvent e in g.Events) clip.Event(e);
+        if (g.Footsteps)
+        {
+            // Heel strikes: the left foot's stance starts the cycle, the right's is half a cycle on.
+            clip.Event(AnimationEvent.WithFloat(0f, FootstepEvent, g.Speed));
+            clip.Event(AnimationEvent.WithFloat(g.Cycle * 0.5f, FootstepEvent, g.Speed));
+        }
         if (g.FootCurves)
         {
             clip.Curve("IK Left Foot", AnimationCurve.Piecewise(left));

@@ -71,7 +71,10 @@ public static class AudioRig
         return camera.AddComponent(fx);
     }
 
-    /// <summary>The mission music (tagged "ingame_music"): the mission track, switching to the victory track on a win.</summary>
+    /// <summary>
+    /// The mission music (tagged "ingame_music"): the mission track with its combat stem (the tense
+    /// track) cross-faded in by the fight, switching to the victory track on a win.
+    /// </summary>
     public static ingame_music Music()
     {
         var go = new GameObject("Music") { Tag = "ingame_music" };
@@ -79,6 +82,7 @@ public static class AudioRig
         SoundLibrary.Configure(source, MissionMusic);
         source.Group = AudioGroup.Music;
         go.AddComponent(new AudioPause { isMusic = true });
+        go.AddComponent(new CombatMusic { combat = SoundLibrary.Load(TenseMusic) });
         return go.AddComponent(new ingame_music { clip1 = source.Clip, clip2 = SoundLibrary.Load(VictoryMusic) });
     }
 }

@@ -54,13 +54,27 @@ public sealed class interactive_sound_player : Behaviour
         OneShot(pool[Rng.Range(0, pool.Count)], volume);
     }
 
-    public void enemy_die_play() => OneShot(enemy_hit_sound, 1f);
-    public void play_enemy_hit_sound() => OneShot(enemy_hit_sound, 1f);
-    public void play_reload() => OneShot(reload, 1f);
-    public void player_hit() => OneShot(player_bullet_hit, 1f);
-    public void play_blast_shot() => OneShot(player_blast_hit, 1f);
-    public void barrel_shot_sound() => OneShot(barrel_blast, 1f);
-    public void building_blast_sound() => OneShot(building_blast, 1f);
+    public void enemy_die_play() => Fight(enemy_hit_sound);
+    public void play_enemy_hit_sound() => Fight(enemy_hit_sound);
+    public void play_reload() => Fight(reload);
+    public void player_hit() => Fight(player_bullet_hit);
+    public void play_blast_shot() => Fight(player_blast_hit);
+    public void barrel_shot_sound() => Fight(barrel_blast);
+    public void building_blast_sound() => Fight(building_blast);
+
+    /// <summary>A sound of the fight: played as before, and the music hears that there is fighting.</summary>
+    private void Fight(AudioClip? clip)
+    {
+        OneShot(clip, 1f);
+        TellMusic();
+    }
+
+    // The combat stem follows the fight whatever the sound setting (the music has its own).
+    private void TellMusic()
+    {
+        if (main_menu_music == null) main_menu_music = GameObject.FindWithTag("ingame_music");
+        if (main_menu_music != null) main_menu_music.SendMessage("fight", false);
+    }
     public void wood_hit_sound() => OneShot(wood_hit, 1f);
     public void play_head_shot() => OneShot(head_shot, 1f);
     public void play_looser() => OneShot(looser, 1f);
@@ -72,6 +86,7 @@ public sealed class interactive_sound_player : Behaviour
     /// <summary>Every second request is heard, at a random quiet volume.</summary>
     public void play_fire_sound()
     {
+        TellMusic();
         if (!SoundOn) return;
         float volume = Rng.Range(0.01f, 0.5f);
         if (temp == 0)
@@ -114,7 +129,11 @@ public sealed class interactive_sound_player : Behaviour
         PoolShot(golden_bullet, generic_vol);
     }
 
-    public void play_wave_sound() => PoolShot(wave_sounds, generic_vol);
+    public void play_wave_sound()
+    {
+        PoolShot(wave_sounds, generic_vol);
+        TellMusic();
+    }
     public void play_you_spotted() => PoolShot(you_are_spotted, generic_vol);
     public void play_generic_mission_fail() => PoolShot(generic_mission_fail, generic_vol);
 

@@ -11,6 +11,7 @@ public sealed class play_fx : Behaviour
     public List<AudioClip> player_killed = new();
 
     private AudioSource? source;
+    private int clickedFrame = -1;
 
     protected override void Start() => source = GetComponent<AudioSource>();
 
@@ -21,7 +22,14 @@ public sealed class play_fx : Behaviour
         if (source != null) source.PlayOneShot(clip, volume);
     }
 
-    public void Click() => Play(click, 1f);
+    /// <summary>Every button clicks; a button whose handler clicks as well is still heard once.</summary>
+    public void Click()
+    {
+        int frame = Time.FrameCount;
+        if (frame == clickedFrame) return;
+        clickedFrame = frame;
+        Play(click, 1f);
+    }
     public void play_back_sound() => Play(back_btn, 0.8f);
     public void play_buy_sound() => Play(buy_btn, 0.8f);
     public void play_upgrade_sound() => Play(upgrade_btn, 0.8f);

@@ -1,0 +1,52 @@
+using Redoubt.Content;
+using Redoubt.Engine;
+using Redoubt.Game;
+
+namespace Redoubt.Tests.Content.Audio;
+
+/// <summary>What a player hears in mission 1 besides the music: his steps, the map's bed, the buttons.</summary>
+public class SoundInMissionTests
+{
+    [Fact]
+    public void TheSoldiersStepsSoundAtTheHeelStrikesAndTheMapsBedLoops()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        UiSystem.Install(host.World);
+        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        AutoplayPilot.Attach(host.World);
+        host.StepSeconds(20f);
+
+        AudioPlayLog plays = AudioSystem.For(host.World).Plays;
+        var steps = new List<AudioPlayRecord>();
+        for (int i = 0; i < plays.Count; i++)
+            if (plays[i].Source == FootstepSounds.FeetObjectName && plays[i].Group == AudioGroup.Sound) steps.Add(plays[i]);
+        Assert.True(steps.Count >= 12, $"{steps.Count} steps in 20 s");
+        for (int i = 1; i < steps.Count; i++)
+        {
+            // Steps of one soldier never sound the same variant twice in a row.
+            if (Vector(steps[i]) == Vector(steps[i - 1])) Assert.NotEqual(steps[i - 1].Clip, steps[i].Clip);
+        }
+
+        MapSoundscape map = GameObject.FindObjectOfType<MapSoundscape>()!;
+        Assert.NotNull(map.Source);
+        Assert.True(map.Source!.IsPlaying && map.Source.Loop);
+        Assert.Equal(AudioGroup.Sound, map.Source.Group); // heard with the music turned off
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
+
+    private static (float, float) Vector(AudioPlayRecord r) => (MathF.Round(r.Position.X), MathF.Round(r.Position.Z));
+
+    [Fact]
+    public void EveryKitButtonClicksOnceThroughTheButtonBoard()
+    {
+        using var host = new HeadlessHost();
+        UiSystem.Install(host.World);
+        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        host.Step();
+        GameManager1.sound_volume = 1f;
+        Button start = host.Find("StartButton")!.GetComponent<Button>()!;
+        start.OnClick.Invoke();
+        host.Step();
+        Assert.Equal(1, AudioSystem.For(host.World).Plays.CountOf(SoundNames.Click));
+    }
+}
