@@ -73,7 +73,7 @@ public sealed class interactive_sound_player : Behaviour
     private void TellMusic()
     {
         if (main_menu_music == null) main_menu_music = GameObject.FindWithTag("ingame_music");
-        if (main_menu_music != null) main_menu_music.SendMessage("fight", false);
+        if (main_menu_music != null) main_menu_music.SendMessage("fight", SendMessageOptions.DontRequireReceiver);
     }
     public void wood_hit_sound() => OneShot(wood_hit, 1f);
     public void play_head_shot() => OneShot(head_shot, 1f);

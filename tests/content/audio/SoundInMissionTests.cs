@@ -10,9 +10,7 @@ public class SoundInMissionTests
     [Fact]
     public void TheSoldiersStepsSoundAtTheHeelStrikesAndTheMapsBedLoops()
     {
-        using var host = new HeadlessHost(seed: 3);
-        UiSystem.Install(host.World);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = 1 });
         AutoplayPilot.Attach(host.World);
         host.StepSeconds(20f);
 
@@ -39,9 +37,7 @@ public class SoundInMissionTests
     [Fact]
     public void EveryKitButtonClicksOnceThroughTheButtonBoard()
     {
-        using var host = new HeadlessHost();
-        UiSystem.Install(host.World);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Mission = 1 });
         host.Step();
         GameManager1.sound_volume = 1f;
         Button start = host.Find("StartButton")!.GetComponent<Button>()!;

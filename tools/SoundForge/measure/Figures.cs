@@ -205,11 +205,17 @@ public static class Figures
     /// </summary>
     public static int Mission(string path, float seconds, float music, float sound)
     {
-        using var host = new HeadlessHost(seed: 3);
-        Prefs.SetFloat(ProgressKeys.MusicValue, music);
-        Prefs.SetFloat(ProgressKeys.SoundValue, sound);
-        UiSystem.Install(host.World);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = 1, DataRoot = SoundLibrary.DataRoot });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions
+        {
+            Seed = 3,
+            Mission = 1,
+            DataRoot = SoundLibrary.DataRoot,
+            BeforeFirstScene = _ =>
+            {
+                Prefs.SetFloat(ProgressKeys.MusicValue, music);
+                Prefs.SetFloat(ProgressKeys.SoundValue, sound);
+            },
+        });
         AutoplayPilot.Attach(host.World);
         using (AudioRecorder.Attach(host.World, path)) host.StepSeconds(seconds);
         AudioPlayLog plays = AudioSystem.For(host.World).Plays;
