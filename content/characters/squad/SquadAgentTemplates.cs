@@ -52,7 +52,8 @@ public static class SquadAgentTemplates
         Animator animator = SoldierBody.Build(root, look, SquadAgentAnimator.Controller);
         root.AddComponent(new Ragdoll { TotalMass = 72f });
         root.AddComponent(new NavMeshAgent { Speed = AIBehaviour.PatrolNavigationSpeed, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 10f });
-        AudioSource source = root.AddComponent(new AudioSource { SpatialBlend = 1f, Group = AudioGroup.Sound });
+        // Heard from where it fires: full level to 12 m, panned and shaded by direction.
+        AudioSource source = SoundSpaces.Gunfire(root.AddComponent(new AudioSource()));
 
         Transform attackPoint = Child(root, "AttackPoint", new Vector3(0.18f, 1.45f, 0.55f));
         Transform firePoint = Child(root, "FirePoint", new Vector3(0.18f, 1.45f, 0.7f));

@@ -29,7 +29,7 @@ public class SoldierClipTests
     [InlineData("change_cover_right", "EndChangeCover")]
     [InlineData("plant_explosive", "EndExplosivePlantingCutScene,MakeGameWinAfter")]
     public void ClipsCallTheEventsTheGameCodeWaitsFor(string clip, string events) =>
-        Assert.Equal(events.Split(','), SoldierClips.Get(clip).Events.Select(e => e.FunctionName));
+        Assert.Equal(events.Split(','), SoldierClips.Get(clip).Events.Select(e => e.FunctionName).Where(n => n != Locomotion.FootstepEvent));
 
     [Theory]
     [InlineData("walk", 1.5f)]

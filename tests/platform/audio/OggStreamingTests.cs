@@ -57,6 +57,8 @@ public class OggStreamingTests
     public void ADamagedFileLogsAndGivesNoClip(string content)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("is not a usable Ogg Vorbis file");
+        host.ExpectError("cannot read");
         string path = Path.Combine(Path.GetTempPath(), $"redoubt-bad-{Guid.NewGuid():N}.ogg");
         File.WriteAllText(path, content);
         try
