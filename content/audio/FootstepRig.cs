@@ -13,10 +13,7 @@ public static class FootstepRig
         AudioSource source = SoundSpaces.Feet(feet.AddComponent<AudioSource>());
         var steps = new FootstepSounds { feet = source };
         foreach (FootSurface surface in Enum.GetValues<FootSurface>())
-        {
-            string pool = SoundNames.FootstepPoolOf(surface);
-            steps.steps[(int)surface] = SoundLibrary.LoadPool(SoundLibrary.PoolMembers(pool).Length > 0 ? pool : SoundNames.FootstepPool);
-        }
+            steps.steps[(int)surface] = SoundLibrary.LoadPool(SoundNames.FootstepPoolOf(surface));
         return root.AddComponent(steps);
     }
 }

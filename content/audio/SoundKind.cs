@@ -19,6 +19,9 @@ public enum SoundKind
 
     /// <summary>A background bed under menus and loading (follows the music setting, loops).</summary>
     Ambience,
+
+    /// <summary>A map's bed under a mission (wind, birds, a distant town): follows the sound setting, loops.</summary>
+    Soundscape,
 }
 
 /// <summary>One clip of the catalogue: its name, what it is and where its file lives under the data folder.</summary>
@@ -28,11 +31,15 @@ public sealed record SoundEntry(string Name, SoundKind Kind, bool Loops)
     {
         SoundKind.Voice => "voice",
         SoundKind.Music or SoundKind.Ambience => "music",
+        SoundKind.Soundscape => "ambience",
         _ => "sfx",
     };
 
+    /// <summary>Long sounds ship as Ogg Vorbis and stream; effects and voices are WAV.</summary>
+    public bool Compressed => Kind is SoundKind.Music or SoundKind.Ambience or SoundKind.Soundscape;
+
     /// <summary>Path below the data folder, with forward slashes.</summary>
-    public string RelativePath => $"audio/{Folder}/{Name}.wav";
+    public string RelativePath => $"audio/{Folder}/{Name}.{(Compressed ? "ogg" : "wav")}";
 
     public AudioGroup Group => Kind is SoundKind.Music or SoundKind.Ambience ? AudioGroup.Music : AudioGroup.Sound;
 }

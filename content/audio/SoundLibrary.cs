@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Redoubt.Engine;
+using Redoubt.Game;
 using static Redoubt.Content.SoundNames;
 
 namespace Redoubt.Content;
@@ -24,6 +25,7 @@ public static class SoundLibrary
             JetFlyby, TypingTick, TerminalTyping, ObjectiveComplete, TargetToggle, PopupImpact, BeamEffect);
         for (int n = 1; n <= WeaponCount; n++) Add(WeaponShot(n), SoundKind.Effect);
         Pool(FootstepPool, 4, SoundKind.Effect);
+        foreach (FootSurface surface in Enum.GetValues<FootSurface>()) Pool(FootstepPoolOf(surface), 4, SoundKind.Effect);
 
         Loops(FireCrackle, HelicopterRotor, ArmouredCarEngine, TruckEngine, BoatMotor, TurretLaserHum, AlarmLoop,
             WindLoop, GoldenBulletFly);
@@ -45,7 +47,11 @@ public static class SoundLibrary
         Add(VictoryMusic, SoundKind.Music, loops: false);
         Add(LoadingAmbience, SoundKind.Ambience, loops: true);
         Add(MenuAmbience, SoundKind.Ambience, loops: true);
+        foreach (string map in SoundscapeMaps) Add(SoundscapeOf(map), SoundKind.Soundscape, loops: true);
     }
+
+    /// <summary>Maps with a bed of their own.</summary>
+    public static readonly string[] SoundscapeMaps = ["desert_town", "forest_outpost"];
 
     /// <summary>
     /// The folder holding "audio/..." for the current world: the one its boot chose, else the
@@ -94,7 +100,8 @@ public static class SoundLibrary
         AudioClip clip;
         if (byName.TryGetValue(name, out SoundEntry? entry))
         {
-            clip = WavReader.Load(PathOf(entry), name) ?? AudioClip.Silence(name, 0.1f);
+            AudioClip? loaded = entry.Compressed ? OggReader.Load(PathOf(entry), name) : WavReader.Load(PathOf(entry), name);
+            clip = loaded ?? AudioClip.Silence(name, 0.1f);
         }
         else
         {

@@ -67,6 +67,9 @@ public static class AudioSpatializer
     /// <summary>Cutoff of the far ear for a source fully to the side: the head's shadow.</summary>
     public const float ShadowCutoff = 2200f;
 
+    /// <summary>Cutoff of both ears for a source straight behind: the ear's shell shades what comes from the back.</summary>
+    public const float BehindCutoff = 5000f;
+
     /// <summary>
     /// Per-ear one-pole low-pass coefficients (1 = no filtering): the far ear loses highs as the
     /// source turns to the side, both lose some behind the listener, and air takes highs with
@@ -82,7 +85,7 @@ public static class AudioSpatializer
         float side = Math.Clamp(Vector3.Dot(d, listenerRight) / len, -1f, 1f) * blend;
         float back = MathF.Max(0f, -Vector3.Dot(d, listenerForward) / len) * blend;
         float air = 20000f / (1f + MathF.Max(0f, len - 10f) * blend / 60f);
-        float both = MathF.Min(air, 20000f * (1f - 0.45f * back));
+        float both = MathF.Min(air, Mathf.Lerp(20000f, BehindCutoff, back));
         float far = MathF.Min(both, Mathf.Lerp(20000f, ShadowCutoff, MathF.Abs(side)));
         float left = side > 0f ? far : both, right = side < 0f ? far : both;
         return new StereoGain(Coefficient(left, sampleRate), Coefficient(right, sampleRate));

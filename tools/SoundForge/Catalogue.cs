@@ -11,8 +11,11 @@ public static class Catalogue
             .Concat(Explosions.All())
             .Concat(Machines.All())
             .Concat(Foley.All())
-            .Concat(Interface.All())
-            .Concat(Tracks.All());
+            .Concat(Footsteps.All())
+            .Concat(Interface.All());
+
+    /// <summary>Music and beds: stereo, shipped as Ogg Vorbis.</summary>
+    public static IEnumerable<StereoRecipe> StereoRecipes() => Pieces.All().Concat(Beds.All());
 
     public static bool Check()
     {
@@ -25,6 +28,11 @@ public static class Catalogue
             if (e is null) { Console.Error.WriteLine($"soundforge: '{r.Name}' is not in the sound catalogue"); ok = false; }
             else if (e.Loops != r.IsLoop && e.Kind != SoundKind.Music && e.Kind != SoundKind.Ambience)
             { Console.Error.WriteLine($"soundforge: '{r.Name}' loops in one place and not the other"); ok = false; }
+        }
+        foreach (StereoRecipe r in StereoRecipes())
+        {
+            if (!made.Add(r.Name)) { Console.Error.WriteLine($"soundforge: '{r.Name}' has two recipes"); ok = false; }
+            if (SoundLibrary.Find(r.Name) is not { Compressed: true }) { Console.Error.WriteLine($"soundforge: '{r.Name}' is not a compressed catalogue entry"); ok = false; }
         }
         foreach (SoundEntry e in SoundLibrary.Entries)
             if (e.Kind != SoundKind.Voice && !made.Contains(e.Name))

@@ -25,10 +25,10 @@ public static class Program
         switch (cmd)
         {
             case "all":
-                return Make(audio, Catalogue.Recipes());
+                return Make(audio, Catalogue.Recipes(), Catalogue.StereoRecipes());
             case "make":
                 var wanted = args.Skip(1).ToHashSet();
-                return Make(audio, Catalogue.Recipes().Where(r => wanted.Contains(r.Name)));
+                return Make(audio, Catalogue.Recipes().Where(r => wanted.Contains(r.Name)), Catalogue.StereoRecipes().Where(r => wanted.Contains(r.Name)));
             case "check":
                 return Catalogue.Check() ? 0 : 1;
             case "bench":
@@ -84,7 +84,7 @@ public static class Program
         return 2;
     }
 
-    private static int Make(string audio, IEnumerable<Recipe> recipes)
+    private static int Make(string audio, IEnumerable<Recipe> recipes, IEnumerable<StereoRecipe> stereo)
     {
         if (!Catalogue.Check()) return 1;
         using var host = new HeadlessHost();
@@ -100,8 +100,49 @@ public static class Program
                 $"rms {Mastering.Db(Mastering.Rms(s.S)),6:F1}  short-term {Mastering.Db(Mastering.ShortTermRms(s)),6:F1}");
             n++;
         }
+        foreach (StereoRecipe r in stereo)
+        {
+            SoundEntry entry = SoundLibrary.Find(r.Name)!;
+            string path = Path.Combine(audio, entry.Folder, r.Name + ".ogg");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Stereo s = r.Render();
+            if (!Encode(s, path, entry.Kind == SoundKind.Music ? 3 : 2)) return 1;
+            Console.WriteLine($"{r.Name,-26} {s.Duration,6:F2} s  stereo  peak {Mastering.Db(s.Peak()),6:F1} dBFS  rms {Mastering.Db(s.Rms()),6:F1}  " +
+                $"{new FileInfo(path).Length / 1024,5} KB");
+            n++;
+        }
         Console.WriteLine($"soundforge: {n} clips written to {audio}");
         return 0;
+    }
+
+    /// <summary>Stereo 16-bit WAV to a temporary file, then oggenc at the given quality.</summary>
+    private static bool Encode(Stereo s, string path, int quality)
+    {
+        string wav = Path.Combine(Path.GetTempPath(), $"soundforge-{Environment.ProcessId}-{Path.GetFileNameWithoutExtension(path)}.wav");
+        try
+        {
+            WavWriter.WriteClip(wav, AudioClip.Create(Path.GetFileNameWithoutExtension(path), s.Interleaved(), 2, s.Rate));
+            var psi = new System.Diagnostics.ProcessStartInfo("oggenc", ["-Q", "-q", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", path, wav])
+            {
+                RedirectStandardError = true,
+            };
+            using var p = System.Diagnostics.Process.Start(psi);
+            if (p is null) throw new InvalidOperationException("oggenc did not start");
+            string err = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode == 0) return true;
+            Console.Error.WriteLine($"soundforge: oggenc failed for {path}: {err}");
+            return false;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"soundforge: oggenc (vorbis-tools) is needed to make {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            File.Delete(wav);
+        }
     }
 
     private static string FindRepo()

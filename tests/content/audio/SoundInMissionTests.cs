@@ -19,6 +19,9 @@ public class SoundInMissionTests
         for (int i = 0; i < plays.Count; i++)
             if (plays[i].Source == FootstepSounds.FeetObjectName && plays[i].Group == AudioGroup.Sound) steps.Add(plays[i]);
         Assert.True(steps.Count >= 12, $"{steps.Count} steps in 20 s");
+        // The desert town's streets are sand underfoot.
+        string sand = SoundNames.FootstepPoolOf(FootSurface.Sand) + "_";
+        Assert.True(steps.Count(s => s.Clip.StartsWith(sand, StringComparison.Ordinal)) >= steps.Count / 2, string.Join(", ", steps.Select(s => s.Clip)));
         for (int i = 1; i < steps.Count; i++)
         {
             // Steps of one soldier never sound the same variant twice in a row.

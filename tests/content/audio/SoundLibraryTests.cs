@@ -1,5 +1,6 @@
 using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Content.Audio;
 
@@ -21,8 +22,9 @@ public class SoundLibraryTests
         using var host = new HeadlessHost();
         SoundEntry entry = SoundLibrary.Find(name)!;
         Assert.True(File.Exists(SoundLibrary.PathOf(entry)), $"{entry.RelativePath} is missing");
-        AudioClip clip = SoundLibrary.Load(name);
+        AudioClip clip = Decoded(name);
         Assert.Equal(0, host.World.Log.ErrorCount);
+        Assert.Equal(entry.Compressed, SoundLibrary.Load(name).IsStreamed);
         Assert.True(clip.Length >= 0.02f, $"{name} is only {clip.Length:F3} s");
         Assert.True(clip.Rms > AudioMeter.FromDecibels(-45f), $"{name} is silent (RMS {AudioMeter.ToDecibels(clip.Rms):F1} dBFS)");
         Assert.True(clip.Peak <= Ceiling, $"{name} peaks at {AudioMeter.ToDecibels(clip.Peak):F2} dBFS");
@@ -35,7 +37,7 @@ public class SoundLibraryTests
         var seen = new Dictionary<string, string>();
         foreach (SoundEntry e in SoundLibrary.Entries)
         {
-            AudioClip c = SoundLibrary.Load(e.Name);
+            AudioClip c = Decoded(e.Name);
             // Length and a coarse fingerprint of the samples: copies of one file would collide.
             string key = $"{c.Frames}:{c.Rms:F5}:{c.Peak:F5}";
             Assert.False(seen.TryGetValue(key, out string? other), $"{e.Name} sounds the same as {other}");
@@ -52,6 +54,12 @@ public class SoundLibraryTests
         { SoundNames.MissionFailPool, 3 },
         { SoundNames.PlayerKilledPool, 3 },
         { SoundNames.FootstepPool, 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Sand), 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Concrete), 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Grass), 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Wood), 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Metal), 4 },
+        { SoundNames.FootstepPoolOf(FootSurface.Water), 4 },
     };
 
     [Theory]
@@ -91,6 +99,25 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void TheMusicIsLongStereoAndItsStemsRunInStep()
+    {
+        using var host = new HeadlessHost();
+        foreach (string name in new[] { SoundNames.MissionMusic, SoundNames.TenseMusic, SoundNames.MenuMusic })
+        {
+            AudioClip c = SoundLibrary.Load(name);
+            Assert.True((c.Length >= 120f, c.Channels, c.Frequency >= 44100) == (true, 2, true), c.ToString());
+        }
+        // The combat stem cross-fades over the calm one: same length, so they never drift apart.
+        Assert.Equal(SoundLibrary.Load(SoundNames.MissionMusic).Frames, SoundLibrary.Load(SoundNames.TenseMusic).Frames);
+        foreach (string map in SoundLibrary.SoundscapeMaps)
+        {
+            SoundEntry bed = SoundLibrary.Find(SoundNames.SoundscapeOf(map))!;
+            Assert.True(bed.Loops && bed.Group == AudioGroup.Sound && SoundLibrary.Load(bed.Name).Channels == 2, bed.Name);
+        }
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
+
+    [Fact]
     public void AnUnknownOrMissingClipLogsAndFallsBackToSilence()
     {
         using var host = new HeadlessHost();
@@ -101,6 +128,13 @@ public class SoundLibraryTests
         Assert.Equal(0f, c.Peak);
         Assert.True(host.World.Log.Contains(LogLevel.Error, "no_such_sound"));
         Assert.Single(SoundLibrary.LoadPool("no_such_pool"));
+    }
+
+    /// <summary>The clip's samples: long sounds stream, so they are decoded whole here to be measured.</summary>
+    private static AudioClip Decoded(string name)
+    {
+        AudioClip c = SoundLibrary.Load(name);
+        return c.IsStreamed ? OggReader.Decode(SoundLibrary.PathOf(SoundLibrary.Find(name)!), name)! : c;
     }
 
     private static float LoudestWindow(AudioClip c)

@@ -106,12 +106,12 @@ public static class Gen
     }
 
     /// <summary>Simple mono room/outdoor reverb (four combs into two all-passes).</summary>
-    public static Sound Reverb(Sound dry, float decaySeconds, float wet, float damping = 0.3f, float extraSeconds = 0f)
+    public static Sound Reverb(Sound dry, float decaySeconds, float wet, float damping = 0.3f, float extraSeconds = 0f, float stretch = 1f)
     {
         int rate = dry.Rate;
         var output = new Sound(dry.Length + (int)(extraSeconds * rate), rate);
-        int[] combs = [(int)(0.0297f * rate), (int)(0.0371f * rate), (int)(0.0411f * rate), (int)(0.0437f * rate)];
-        int[] alls = [(int)(0.005f * rate), (int)(0.0017f * rate)];
+        int[] combs = [(int)(0.0297f * stretch * rate), (int)(0.0371f * stretch * rate), (int)(0.0411f * stretch * rate), (int)(0.0437f * stretch * rate)];
+        int[] alls = [(int)(0.005f * stretch * rate), (int)(0.0017f * stretch * rate)];
         var comb = combs.Select(n => new float[n]).ToArray();
         var combPos = new int[combs.Length];
         var combLp = new float[combs.Length];

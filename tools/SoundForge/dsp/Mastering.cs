@@ -43,7 +43,7 @@ public static class Mastering
     /// Brings the clip to <paramref name="targetDb"/> (RMS in dBFS by <paramref name="mode"/>) while
     /// holding peaks under the ceiling with a soft knee, so clips sit at matching loudness.
     /// </summary>
-    public static Sound Normalize(Sound s, float targetDb, Loudness mode)
+    public static Sound Normalize(Sound s, float targetDb, Loudness mode, float ceiling = Ceiling)
     {
         RemoveDc(s);
         float target = Amp(targetDb);
@@ -52,17 +52,17 @@ public static class Mastering
             float level = Measure(s, mode);
             if (level <= 0f) break;
             s.Gain(target / level);
-            Limit(s);
+            Limit(s, ceiling);
         }
-        Limit(s);
+        Limit(s, ceiling);
         return s;
     }
 
     /// <summary>Soft knee from 75 % of the ceiling; nothing leaves it.</summary>
-    public static void Limit(Sound s)
+    public static void Limit(Sound s, float ceiling = Ceiling)
     {
-        const float knee = Ceiling * 0.75f;
-        const float room = Ceiling - knee;
+        float knee = ceiling * 0.75f;
+        float room = ceiling - knee;
         for (int i = 0; i < s.Length; i++)
         {
             float x = s.S[i];
@@ -88,7 +88,11 @@ public static class Mastering
         return s;
     }
 
-    /// <summary>Drops the silent end (below <paramref name="thresholdDb"/>) and fades the last 10 ms.</summary>
+    /// <summary>
+    /// Drops the silent end (below <paramref name="thresholdDb"/>) and fades the last 10 ms; a clip
+    /// still sounding at its end (a tail the render cut short) fades over its last half instead,
+    /// up to a quarter of a second, so no tail stops with a click.
+    /// </summary>
     public static Sound TrimTail(Sound s, float thresholdDb = -70f)
     {
         float th = Amp(thresholdDb);
@@ -96,7 +100,14 @@ public static class Mastering
         while (end > 1 && MathF.Abs(s.S[end - 1]) < th) end--;
         end = Math.Min(s.Length, end + s.Rate / 100);
         s.Resize(end);
-        return Fade(s, 0f, 0.01f);
+        Fade(s, 0f, 0.01f);
+        int last = Math.Min(s.Length, s.Rate / 40);
+        for (int pass = 0; pass < 3 && Rms(s.S.AsSpan(s.Length - last)) > Amp(-60f); pass++)
+        {
+            int f = Math.Min(s.Length / 2, s.Rate / 4);
+            for (int i = 0; i < f; i++) s.S[s.Length - f + i] *= 0.5f + 0.5f * MathF.Cos(MathF.PI * (i + 1f) / f);
+        }
+        return s;
     }
 
     /// <summary>

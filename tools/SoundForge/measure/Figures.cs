@@ -98,7 +98,11 @@ public static class Figures
         return ok ? 0 : 1;
     }
 
-    /// <summary>The level of the last 5 ms of every one-off effect: a cut tail shows as a loud end.</summary>
+    /// <summary>
+    /// How every one-off effect ends: the RMS of its last 25 ms (the last fifth of a clip shorter
+    /// than 125 ms). A tail that fades out is near
+    /// silence there; one that is cut (or faded over a few milliseconds) is still loud.
+    /// </summary>
     public static int Tails()
     {
         int cut = 0, n = 0;
@@ -106,16 +110,16 @@ public static class Figures
         {
             AudioClip c = Whole(e.Name);
             float[] m = Mono(c);
-            int w = c.Frequency / 200;
+            int w = Math.Min(c.Frequency / 40, m.Length / 5); // 25 ms, or the last fifth of a tiny tick
             float db = AudioMeter.ToDecibels(AudioMeter.Rms(m.AsSpan(Math.Max(0, m.Length - w))));
             n++;
-            if (db > -66f)
+            if (db > -60f)
             {
                 cut++;
-                Console.WriteLine($"  cut: {e.Name,-24} last 5 ms at {db:F1} dBFS");
+                Console.WriteLine($"  cut: {e.Name,-24} last 25 ms at {db:F1} dBFS");
             }
         }
-        Console.WriteLine($"tails: {cut} of {n} one-off effects end above -66 dBFS");
+        Console.WriteLine($"tails: {cut} of {n} one-off effects end above -60 dBFS (last 25 ms)");
         return cut == 0 ? 0 : 1;
     }
 
@@ -148,6 +152,8 @@ public static class Figures
     }
 
     /// <summary>The enemy rifle around the listener: ear difference by direction and peak by distance.</summary>
+    private static float lastHighs;
+
     public static int Spatial()
     {
         AudioClip rifle = SoundLibrary.Load(SoundNames.EnemyRifle);
@@ -170,6 +176,7 @@ public static class Figures
             var sl = new Spectrum(left, audio.SampleRate);
             var sr = new Spectrum(right, audio.SampleRate);
             float db(double e) => (float)(10 * Math.Log10(Math.Max(1e-30, e)));
+            lastHighs = db(sl.Energy(1000, 5000) + sr.Energy(1000, 5000));
             return (db(sl.Total), db(sr.Total), db(sr.Energy(1000, 5000)) - db(sl.Energy(1000, 5000)));
         }
         foreach ((string what, Vector3 at) in new[] { ("10 m right", new Vector3(10, 0, 0)), ("10 m 45 deg left", new Vector3(-7.07f, 0, 7.07f)), ("10 m ahead", new Vector3(0, 0, 10)), ("10 m behind", new Vector3(0, 0, -10)) })
@@ -177,6 +184,12 @@ public static class Figures
             (float l, float r, float band) = Hear(at, out _);
             Console.WriteLine($"enemy rifle {what,-18}: right ear {r - l,5:F1} dB over the left (1-5 kHz {band,5:F1} dB)");
         }
+        float Highs(Vector3 at)
+        {
+            Hear(at, out _);
+            return lastHighs;
+        }
+        Console.WriteLine($"enemy rifle 10 m behind against ahead: 1-5 kHz {Highs(new Vector3(0, 0, -10)) - Highs(new Vector3(0, 0, 10)):F1} dB");
         AudioClip own = SoundLibrary.Load(SoundNames.WeaponShot(1));
         Console.WriteLine($"player's shot (2D, volume 2) peaks at {AudioMeter.ToDecibels(MathF.Min(AudioSystem.OutputCeiling, own.Peak * 2f)):F1} dBFS");
         foreach (float d in new[] { 6f, 18f, 36f, 72f, 150f })

@@ -6,6 +6,9 @@ namespace Redoubt.Tools.SoundForge;
 /// </summary>
 public sealed record Recipe(string Name, int Rate, Func<int, Sound> Make, float TargetDb, Loudness Mode, float LoopSeconds = 0f, bool WrapTails = false)
 {
+    /// <summary>Highest peak the clip may have (dBFS): lower for sounds the game plays above volume 1.</summary>
+    public float? PeakDb { get; init; }
+
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
     public const float LoopCrossfade = 0.25f;
@@ -32,7 +35,7 @@ public sealed record Recipe(string Name, int Rate, Func<int, Sound> Make, float 
     public Sound Render()
     {
         Sound s = Make(Rate);
-        Mastering.Normalize(s, TargetDb, Mode);
+        Mastering.Normalize(s, TargetDb, Mode, PeakDb is float peak ? Mastering.Amp(peak) : Mastering.Ceiling);
         if (IsLoop)
         {
             s = WrapTails ? Mastering.WrapLoop(s, LoopSeconds) : Mastering.MakeLoop(s, LoopSeconds, LoopCrossfade);
