@@ -29,6 +29,13 @@ public sealed class CombatMusic : Behaviour
     /// <summary>Something was fired, hit, blown up or a wave came: keep the combat stem up.</summary>
     public void fight() => lastFight = Now;
 
+    /// <summary>Tells the mission music (tagged "ingame_music") that there is fighting; nothing without one.</summary>
+    public static void Hear()
+    {
+        GameObject? music = GameObject.FindWithTag("ingame_music");
+        if (music != null) music.SendMessage("fight", SendMessageOptions.DontRequireReceiver);
+    }
+
     private float Now => Time.UnscaledTime;
 
     protected override void Start()

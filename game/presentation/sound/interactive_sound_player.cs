@@ -70,11 +70,7 @@ public sealed class interactive_sound_player : Behaviour
     }
 
     // The combat stem follows the fight whatever the sound setting (the music has its own).
-    private void TellMusic()
-    {
-        if (main_menu_music == null) main_menu_music = GameObject.FindWithTag("ingame_music");
-        if (main_menu_music != null) main_menu_music.SendMessage("fight", SendMessageOptions.DontRequireReceiver);
-    }
+    private static void TellMusic() => CombatMusic.Hear();
     public void wood_hit_sound() => OneShot(wood_hit, 1f);
     public void play_head_shot() => OneShot(head_shot, 1f);
     public void play_looser() => OneShot(looser, 1f);

@@ -37,6 +37,7 @@ public class AIAttack
     public virtual void play_bullet_sound()
     {
         if (audioSource != null && shoot.attackSound != null) audioSource.PlayOneShot(shoot.attackSound, 1f);
+        Redoubt.Game.CombatMusic.Hear();
     }
 
     /// <summary>Called every frame the agent fires; a volley goes out once per interval.</summary>
