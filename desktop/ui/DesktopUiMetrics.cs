@@ -17,12 +17,7 @@ internal sealed unsafe class DesktopUiMetrics(FontCache fonts, TextureCache text
         Font f = fonts.Get(fontSize, IsBold(font));
         float scale = MathF.Round(fontSize) / f.BaseSize;
         float width = 0f;
-        foreach (char ch in text)
-        {
-            int g = Raylib.GetGlyphIndex(f, ch);
-            GlyphInfo info = f.Glyphs[g];
-            width += info.AdvanceX != 0 ? info.AdvanceX : f.Recs[g].Width;
-        }
+        foreach (char ch in text) width += GlyphLine.Advance(f, ch);
         return width * scale * (fontSize / MathF.Max(1f, MathF.Round(fontSize)));
     }
 

@@ -12,7 +12,6 @@ namespace Redoubt.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
-    private int[] codepoints = new int[256];
     private readonly FontCache fonts;
     private readonly TextureCache textures;
     private readonly SceneRenderer scene;
@@ -136,14 +135,11 @@ internal sealed unsafe class UiRenderer
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f) return;
         Font f = fonts.Get(cmd.FontSize, DesktopUiMetrics.IsBold(cmd.Font ?? ""));
         string text = cmd.Text;
-        if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
-        for (int i = 0; i < text.Length; i++) codepoints[i] = text[i];
         Rlgl.PushMatrix();
         Rlgl.Translatef(cmd.TextPosition.X, height - cmd.TextPosition.Y, 0f);
         // Raylib turns clockwise on a y-down screen; the UI counts counter-clockwise.
         if (cmd.Rotation != 0f) Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
-        fixed (int* cps = codepoints)
-            Raylib.DrawTextCodepoints(f, cps, text.Length, Vector2.Zero, MathF.Round(cmd.FontSize), 0f, GpuShader.ToRl(cmd.Color));
+        GlyphLine.Draw(f, text, Vector2.Zero, MathF.Round(cmd.FontSize), GpuShader.ToRl(cmd.Color));
         Rlgl.PopMatrix();
         DrawCalls++;
     }

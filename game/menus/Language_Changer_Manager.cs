@@ -43,6 +43,9 @@ public sealed class Language_Changer_Manager : Behaviour
         }
     }
 
+    /// <summary>Keys asked for that the language texts do not have (each logged once).</summary>
+    public IReadOnlyCollection<string> MissingKeys => reportedMissing;
+
     /// <summary>The language in use is written right to left.</summary>
     public bool RightToLeft => Current_Language_Number == Arabic;
 

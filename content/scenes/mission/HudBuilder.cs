@@ -54,7 +54,7 @@ public static class HudBuilder
         gui.objs_to_disable.Add(controls.GameObject);
         PlayerControls(controls, gui);
         Button pause = UiKit.Button("PauseButton", controls, "II", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.GlassLight,
-            new Vector2(64f, 64f));
+            new Vector2(64f, 64f), translate: false);
         pause.RectTransform.AnchoredAt(new Vector2(1f, 1f)).At(new Vector2(-28f, -28f));
         HudConsumables.Build(root, controls, gui);
 

@@ -58,7 +58,8 @@ public sealed class LevelSelectionScroll : Behaviour
         RectTransform? cardRect = card.GetComponent<RectTransform>();
         Vector2 from = Com1.Position, to = cardRect != null ? cardRect.Position : from;
         bool horizontal = Scroll_Type == Scroll_Type.HORIZONTAL;
-        distance = MathF.Abs(horizontal ? from.X - to.X : from.Y - to.Y) / MathF.Max(0.0001f, scale);
+        // Only a mission past the reference point moves the list (one before it is already in view).
+        distance = MathF.Max(0f, horizontal ? to.X - from.X : from.Y - to.Y) / MathF.Max(0.0001f, scale);
         distance = MathF.Min(distance, Room(horizontal));
         InitalPos = panel.LocalPosition;
         DestPos = horizontal ? InitalPos - new Vector2(distance, 0f) : InitalPos + new Vector2(0f, distance);

@@ -4,7 +4,7 @@ using Redoubt.Engine;
 namespace Redoubt.Game;
 
 /// <summary>The progress bar: missions won out of 35, the mission number and the selected commander's name.</summary>
-public sealed class Level_Bar_Filling : Behaviour
+public sealed class Level_Bar_Filling : Behaviour, ILanguageListener
 {
     public const float FullAt = 35f;
 
@@ -21,6 +21,11 @@ public sealed class Level_Bar_Filling : Behaviour
         GameObject? hud = GameObject.FindWithTag("ingamegui");
         main_menu_1? menu = hud == null ? Transform.Root.GameObject.GetComponent<main_menu_1>() : null;
         if (menu != null) player_sprites = [.. menu.header_player_sprites];
+        LanguageChanged();
+    }
+
+    public void LanguageChanged()
+    {
         string? name = CommanderName(game_data.SelectedWeapon());
         if (name != null && playerName != null)
         {
