@@ -81,7 +81,7 @@ public static class HudConsumables
     private static Text Item(RectTransform parent, string name, string label, string key, int row, Action onClick)
     {
         Button b = UiKit.Button(name, parent, "", new Vector2(0f, 120f - row * 80f), onClick, UiPalette.GlassLight, new Vector2(170f, 68f));
-        UiKit.Caption("Key", b, key, 18f, new Vector2(-66f, 16f), UiPalette.Gold, width: 30f).RaycastTarget = false;
+        UiKit.Caption("Key", b, key, 18f, new Vector2(-66f, 16f), UiPalette.Gold, width: 30f, translate: false).RaycastTarget = false;
         UiKit.Caption("Label", b, label, 17f, new Vector2(-10f, -12f), UiPalette.TextLight, TextAnchor.MiddleLeft, width: 120f).RaycastTarget = false;
         Text count = UiKit.Caption("Count", b, "0", 28f, new Vector2(60f, 8f), UiPalette.Sand, width: 50f);
         count.RaycastTarget = false;

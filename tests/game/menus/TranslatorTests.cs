@@ -60,10 +60,10 @@ public class TranslatorTests
     public void AnUnreadableLanguageFallsBackToEnglishWithAnError()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("cannot be read");
         Language_Changer_Manager t = Translator(host, 2, broken: "<Language ID=\"2\"><t key=\"PLAY\">JOU");
         Assert.Equal("PLAY", t.GetText("PLAY"));
         Assert.Equal(1, t.Current_Language_Number);
-        Assert.True(host.World.Log.ErrorCount >= 1);
     }
 
     [Fact]
