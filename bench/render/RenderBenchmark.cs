@@ -3,23 +3,29 @@ using Raylib_cs;
 using Redoubt.Content;
 using Redoubt.Desktop;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Bench.Render;
 
 /// <summary>
-/// Frame cost of the demo scene at 1280 × 720 (300 meshes, 40 soldiers, 20 emitters, the shadow map),
+/// Frame cost at 1280 × 720 of mission 1's map walked with 40 soldiers and effects (default) or of the
+/// demo scene (--demo), at a quality preset (--preset low|medium|high, default: what auto picks here),
 /// drawn by the engine and by a bare Raylib loop over the same meshes, lights and shaders.
-/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render
+/// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- render [frames] [--preset P]
+/// Other switches: --no-shadows, --no-shadow-cache, --engine-only.
 /// </summary>
 public static class RenderBenchmark
 {
     public static int Run(string[] args)
     {
         int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 600;
-        bool msaa = !args.Contains("--no-msaa"), shadows = !args.Contains("--no-shadows"), rawToo = !args.Contains("--engine-only");
+        bool shadows = !args.Contains("--no-shadows"), rawToo = !args.Contains("--engine-only");
+        bool demo = args.Contains("--demo"), shadowCache = !args.Contains("--no-shadow-cache");
+        int presetArg = Array.IndexOf(args, "--preset");
+        QualityPreset preset = presetArg > 0 && presetArg + 1 < args.Length && Enum.TryParse(args[presetArg + 1], true, out QualityPreset pp) ? pp : QualityPreset.Auto;
         const int warmup = 60, width = 1280, height = 720;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (RenderQuality.WantsMsaaWindow(preset)) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Redoubt render benchmark");
         if (!Raylib.IsWindowReady())
         {
@@ -33,15 +39,16 @@ public static class RenderBenchmark
         log.AddSink((level, text) => { if (level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text); });
         var host = new HeadlessHost(12345, log);
         World world = host.World;
-        DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20, Hud: false));
+        if (demo) DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20, Hud: false));
+        else MissionRenderScene.Build(world);
         RenderScene scene = RenderScene.Of(world);
-        Console.WriteLine($"scene: {scene.MeshRenderers.Count} mesh renderers (300+ props, the rest soldiers' parts), {CountSoldiers(world)} soldiers, {scene.ParticleSystems.Count} emitters, {scene.Lights.Count} lights");
+        Console.WriteLine($"scene: {(demo ? "demo" : "mission 1's map")}, {scene.MeshRenderers.Count} mesh renderers, {CountSoldiers(world)} soldiers, {scene.ParticleSystems.Count} emitters, {scene.Lights.Count} lights");
 
-        int shadowSize = 2048;
-        int sizeArg = Array.IndexOf(args, "--shadow-size");
-        if (sizeArg > 0 && sizeArg + 1 < args.Length) int.TryParse(args[sizeArg + 1], out shadowSize);
-        var renderer = new SceneRenderer(ContentFolder.Path, log, shadowSize) { ShadowsEnabled = shadows };
-        Console.WriteLine($"4x MSAA {(msaa ? "on" : "off")}, shadow map {(shadows ? $"{shadowSize}²" : "off")}");
+        string gl = GlInfo.Renderer();
+        RenderQuality quality = RenderQuality.Resolve(preset, GlInfo.IsSoftware(gl), 0f);
+        var renderer = new SceneRenderer(ContentFolder.Path, log, quality) { CacheStaticShadows = shadowCache };
+        renderer.ShadowsEnabled &= shadows;
+        Console.WriteLine($"GL '{gl}'; preset {preset} → {quality.Preset}: {quality.AntiAliasing}, shadow map {(renderer.ShadowsEnabled ? $"{quality.ShadowMapSize}² ±{quality.ShadowRadius} m, static cache {(shadowCache ? "on" : "off")}" : "off")}, render scale {quality.RenderScale:0.##}");
         var engineTimes = new List<double>(frames);
         int drawCalls = 0, shadowCalls = 0, particles = 0;
         double stepMs = 0, submitMs = 0, swapMs = 0, gatherMs = 0;
@@ -72,7 +79,7 @@ public static class RenderBenchmark
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         Console.WriteLine($"  managed allocation in steady frames: {allocated / (double)frames:F0} bytes per frame");
-        Report("engine", engineTimes, $"{drawCalls} draw calls ({shadowCalls} shadow), {renderer.Stats.Triangles / 1000}k triangles, {particles} particles");
+        Report("engine", engineTimes, $"{drawCalls} draw calls ({shadowCalls} shadow), {renderer.Stats.Triangles / 1000}k triangles ({renderer.Stats.ShadowTriangles / 1000}k shadow), {particles} particles, shadow cache drawn {renderer.ShadowCacheRedraws} times");
         Console.WriteLine($"  per frame: simulation {stepMs / frames:F2} ms, draw submission {submitMs / frames:F2} ms (of which gathering and culling {gatherMs / frames:F2} ms), present (GPU finish + swap) {swapMs / frames:F2} ms");
 
         if (!rawToo)

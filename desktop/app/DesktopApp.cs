@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Desktop;
 
@@ -79,7 +80,9 @@ public sealed class DesktopApp : IDisposable
         }
 
         (int w, int h) = cmd.Size ?? (1280, 720);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        QualityPreset preset = cmd.Quality ?? GraphicsSettings.ReadQuality(store);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (RenderQuality.WantsMsaaWindow(preset)) flags |= ConfigFlags.Msaa4xHint;
         if (cmd.Frames is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(cmd.Dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
@@ -99,7 +102,10 @@ public sealed class DesktopApp : IDisposable
 
         try
         {
-            renderer = new SceneRenderer(ContentFolder.Path, log);
+            string gl = GlInfo.Renderer();
+            RenderQuality quality = RenderQuality.Resolve(preset, GlInfo.IsSoftware(gl), GraphicsSettings.ReadRenderScale(store));
+            log.Write(LogLevel.Info, $"GL renderer '{gl}': {preset} quality → {quality.Preset}, {quality.AntiAliasing}, shadows {quality.ShadowMapSize}², render scale {quality.RenderScale:0.##}");
+            renderer = new SceneRenderer(ContentFolder.Path, log, quality);
         }
         catch (InvalidOperationException e)
         {

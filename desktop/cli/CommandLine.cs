@@ -23,6 +23,9 @@ public sealed class CommandLine
     /// <summary>Holds the game's time scale here (pauses still stop it): slow motion on demand.</summary>
     public float? TimeScale { get; private set; }
 
+    /// <summary>A quality preset for this run only (the stored setting stays as it is).</summary>
+    public Game.QualityPreset? Quality { get; private set; }
+
     private const int MinWidth = 320, MinHeight = 200;
 
     // Larger windows fail in the window system or the GPU (its largest drawable size).
@@ -30,7 +33,8 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: redoubt [--mission N] [--scene NAME] [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--size WxH]\n" +
-        "               [--frames N] [--screenshot FILE] [--strip K] [--time-scale X] [--autoplay] [--headless] [--record-audio FILE] [--dev]";
+        "               [--frames N] [--screenshot FILE] [--strip K] [--time-scale X] [--autoplay] [--headless] [--record-audio FILE] [--dev]\n" +
+        "               [--quality auto|low|medium|high]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -107,6 +111,11 @@ public sealed class CommandLine
                     break;
                 case "--dev":
                     c.Dev = true;
+                    break;
+                case "--quality":
+                    if (!Enum.TryParse(Next(), ignoreCase: true, out Game.QualityPreset q) || !Enum.IsDefined(q))
+                        return Fail(out error, "--quality needs auto, low, medium or high");
+                    c.Quality = q;
                     break;
                 case "--help":
                 case "-h":

@@ -64,6 +64,12 @@ internal sealed unsafe class GpuShader
         Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
     }
 
+    public void SetVec2(int loc, Vector2 v)
+    {
+        if (loc < 0) return;
+        Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec2);
+    }
+
     public void SetVec3(int loc, Vector3 v)
     {
         if (loc < 0) return;

@@ -58,8 +58,11 @@ internal sealed unsafe class PostChain : IDisposable
         return passes;
     }
 
-    /// <summary>Runs the passes over the source picture; the last lands on the screen rectangle.</summary>
-    public void Run(List<ImageEffect> list, Rectangle screenRect, float time, RenderStats stats)
+    /// <summary>
+    /// Runs the passes over the source picture; the last lands on the screen rectangle, through the
+    /// final filter when there is one (the edge filter), else scaled as it is.
+    /// </summary>
+    public void Run(List<ImageEffect> list, Rectangle screenRect, float time, RenderStats stats, GpuShader? finalFilter = null)
     {
         RenderTexture2D src = a, dst = b;
         for (int i = 0; i < list.Count; i++)
@@ -67,7 +70,7 @@ internal sealed unsafe class PostChain : IDisposable
             ImageEffect e = list[i];
             e.PrepareForRender();
             GpuShader? s = shaders.Get(e.ShaderName);
-            bool last = i == list.Count - 1;
+            bool last = i == list.Count - 1 && finalFilter is null;
             if (!last) Raylib.BeginTextureMode(dst);
             if (s is not null) Raylib.BeginShaderMode(s.Shader);
             if (s is not null)
@@ -86,6 +89,20 @@ internal sealed unsafe class PostChain : IDisposable
             stats.Passes++;
             (src, dst) = (dst, src);
         }
+        if (finalFilter is not null || list.Count == 0) Final(src, screenRect, finalFilter, stats);
+    }
+
+    private void Final(RenderTexture2D src, Rectangle screenRect, GpuShader? filter, RenderStats stats)
+    {
+        if (filter is not null)
+        {
+            Raylib.BeginShaderMode(filter.Shader);
+            filter.SetVec2(filter.Loc("uTexel"), new System.Numerics.Vector2(1f / width, 1f / height));
+        }
+        Raylib.DrawTexturePro(src.Texture, new Rectangle(0, 0, width, -height), screenRect, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (filter is not null) Raylib.EndShaderMode();
+        stats.DrawCalls++;
+        stats.Passes++;
     }
 
     /// <summary>Draws the source picture as it is (no pass left enabled).</summary>

@@ -6,6 +6,7 @@ public sealed class RenderStats
     public int DrawCalls;
     public int ShadowDrawCalls;
     public int Triangles;
+    public int ShadowTriangles;
     public int Renderers;
     public int Culled;
     public int Particles;
@@ -16,7 +17,7 @@ public sealed class RenderStats
 
     public void Clear()
     {
-        DrawCalls = ShadowDrawCalls = Triangles = Renderers = Culled = Particles = Cameras = Passes = 0;
+        DrawCalls = ShadowDrawCalls = Triangles = ShadowTriangles = Renderers = Culled = Particles = Cameras = Passes = 0;
         GatherMs = 0;
     }
 }

@@ -37,12 +37,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int passStamp;
     private bool shadowDone;
 
-    public SceneRenderer(string dataFolder, Logger log, int shadowMapSize = 2048)
+    public SceneRenderer(string dataFolder, Logger log, RenderQuality? quality = null)
     {
         this.log = log;
+        Quality = quality ?? RenderQuality.Medium;
         shaders = new ShaderLibrary(Path.Combine(dataFolder, "shaders"), log);
         textures = new TextureCache(Path.Combine(dataFolder, "textures"), log);
-        shadow = new ShadowMap(shadowMapSize);
+        shadow = new ShadowMap(Quality.ShadowMapSize) { Radius = Quality.ShadowRadius };
+        ShadowsEnabled = Quality.Shadows;
         if (!shadow.Ok) log.Write(LogLevel.Warning, "Shadow map framebuffer is incomplete; drawing without shadows");
         post = new PostChain(shaders, textures);
         effects = new EffectBatch(textures);
@@ -56,6 +58,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal TextureCache Textures => textures;
 
     public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>The preset this renderer was made for (shadow map size and reach are fixed at creation).</summary>
+    public RenderQuality Quality { get; private set; }
+
+    /// <summary>Edge filter and render scale may change at any time (the settings screen).</summary>
+    public void SetPictureOptions(AntiAliasing aa, float renderScale) =>
+        Quality = Quality with { AntiAliasing = aa, RenderScale = Math.Clamp(renderScale, 0.25f, 1f) };
+
+    /// <summary>Off: every shadow caster is drawn every frame (the benchmark's comparison).</summary>
+    public bool CacheStaticShadows
+    {
+        get => shadow.CacheStatic;
+        set => shadow.CacheStatic = value;
+    }
+
+    public int ShadowCacheRedraws => shadow.CacheRedraws;
 
     public int MeshesOnGpu => meshes.Count;
 
@@ -119,13 +137,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var vp = new Rectangle(c.ViewportX * width, (1f - c.ViewportY - c.ViewportHeight) * height, c.ViewportWidth * width, c.ViewportHeight * height);
             if (vp.Width < 1 || vp.Height < 1) continue;
             List<ImageEffect>? passes = passesAllowed && c.HasImageEffects ? post.Collect(c) : null;
-            if (passes is { Count: > 0 })
+            // The picture the player sees may be drawn smaller and edge-filtered on its way to the screen.
+            bool fullScreen = i == first;
+            float scale = fullScreen ? Quality.RenderScale : 1f;
+            GpuShader? filter = fullScreen && Quality.AntiAliasing == AntiAliasing.Fxaa ? shaders.Get(ShaderLibrary.EdgeFilterShader) : null;
+            if (passes is { Count: > 0 } || filter is not null || scale < 0.999f)
             {
-                RenderTexture2D src = post.Source((int)vp.Width, (int)vp.Height);
+                int sw = Math.Max(1, (int)MathF.Round(vp.Width * scale)), sh = Math.Max(1, (int)MathF.Round(vp.Height * scale));
+                RenderTexture2D src = post.Source(sw, sh);
                 Raylib.BeginTextureMode(src);
-                DrawCamera(c, scene, settings, (int)vp.Width, (int)vp.Height, new Rectangle(0, 0, vp.Width, vp.Height));
+                DrawCamera(c, scene, settings, sw, sh, new Rectangle(0, 0, sw, sh));
                 Raylib.EndTextureMode();
-                post.Run(passes, vp, time, Stats);
+                post.Run(passes ?? noPasses, vp, time, Stats, filter);
             }
             else
             {
@@ -133,6 +156,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    private static readonly List<ImageEffect> noPasses = new();
 
     private RenderTexture2D TargetFor(RenderTarget t)
     {

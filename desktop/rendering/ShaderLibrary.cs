@@ -25,10 +25,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         [Shaders.CameraShake] = (null, "shake.fs"),
         [DepthShader] = ("depth.vs", "depth.fs"),
         [ParticleShader] = (null, "particle.fs"),
+        [EdgeFilterShader] = (null, "fxaa.fs"),
     };
 
     public const string DepthShader = "Internal/Depth";
     public const string ParticleShader = "Internal/Particle";
+    public const string EdgeFilterShader = "Internal/EdgeFilter";
 
     private readonly string folder;
     private readonly Logger log;
