@@ -17,6 +17,11 @@ internal sealed unsafe class FrameLighting
     public bool Shadows;
     public Matrix4x4 LightViewProj = Matrix4x4.Identity;
     public float ShadowTexel = 1f / 2048f;
+    public float ShadowTexelWorld = 0.05f;
+    public bool NearShadows;
+    public Matrix4x4 NearLightViewProj = Matrix4x4.Identity;
+    public float NearShadowTexel = 1f / 1024f;
+    public float NearShadowTexelWorld = 0.02f;
     public float Time;
     public int PointCount;
     public readonly Vector3[] PointPos = new Vector3[MaxPointLights];
@@ -25,6 +30,7 @@ internal sealed unsafe class FrameLighting
     private readonly float[] pointDist = new float[MaxPointLights];
 
     public const int ShadowSlot = 10;
+    public const int NearShadowSlot = 11;
 
     public void Gather(RenderScene scene, RenderSettings settings, Vector3 cameraEngine)
     {
@@ -87,6 +93,12 @@ internal sealed unsafe class FrameLighting
         s.SetFloat(s.Loc("uShadowTexel"), ShadowTexel);
         s.SetMatrix(s.Loc("uLightVP"), LightViewProj);
         s.SetInt(s.Loc("uShadowMap"), ShadowSlot);
+        s.SetFloat(s.Loc("uShadowTexelWorld"), ShadowTexelWorld);
+        s.SetInt(s.Loc("uNearShadowsOn"), Shadows && NearShadows ? 1 : 0);
+        s.SetMatrix(s.Loc("uLightVPNear"), NearLightViewProj);
+        s.SetFloat(s.Loc("uShadowTexelNear"), NearShadowTexel);
+        s.SetFloat(s.Loc("uShadowTexelWorldNear"), NearShadowTexelWorld);
+        s.SetInt(s.Loc("uShadowMapNear"), NearShadowSlot);
         s.SetInt(s.Loc("uPointCount"), PointCount);
         fixed (Vector3* pp = PointPos) s.SetVec3Array(s.Loc("uPointPos[0]"), pp, MaxPointLights);
         fixed (Vector3* pc = PointColor) s.SetVec3Array(s.Loc("uPointColor[0]"), pc, MaxPointLights);

@@ -18,12 +18,14 @@ public sealed record RenderQuality(
     bool Shadows,
     int ShadowMapSize,
     float ShadowRadius,
-    bool SoftShadows,
+    int NearShadowMapSize,
+    float NearShadowRadius,
     float RenderScale)
 {
-    public static RenderQuality Low { get; } = new(QualityPreset.Low, AntiAliasing.None, true, 1024, 35f, false, 0.75f);
-    public static RenderQuality Medium { get; } = new(QualityPreset.Medium, AntiAliasing.Fxaa, true, 2048, 45f, false, 1f);
-    public static RenderQuality High { get; } = new(QualityPreset.High, AntiAliasing.Msaa4x, true, 2048, 45f, true, 1f);
+    // The near map (0 = none) covers the few metres around the camera where the soldier and his cover stand.
+    public static RenderQuality Low { get; } = new(QualityPreset.Low, AntiAliasing.None, true, 1024, 35f, 0, 0f, 0.75f);
+    public static RenderQuality Medium { get; } = new(QualityPreset.Medium, AntiAliasing.Fxaa, true, 2048, 45f, 1024, 10f, 1f);
+    public static RenderQuality High { get; } = new(QualityPreset.High, AntiAliasing.Msaa4x, true, 2048, 45f, 2048, 12f, 1f);
 
     public static RenderQuality For(QualityPreset preset) => preset switch
     {

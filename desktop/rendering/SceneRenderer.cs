@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly ShadowMap shadow;
+    private readonly ShadowMap? nearShadow;
     private readonly PostChain post;
     private readonly EffectBatch effects;
     private readonly FrameLighting lighting = new();
@@ -44,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaders = new ShaderLibrary(Path.Combine(dataFolder, "shaders"), log);
         textures = new TextureCache(Path.Combine(dataFolder, "textures"), log);
         shadow = new ShadowMap(Quality.ShadowMapSize) { Radius = Quality.ShadowRadius };
+        if (Quality.NearShadowMapSize > 0) nearShadow = new ShadowMap(Quality.NearShadowMapSize) { Radius = Quality.NearShadowRadius };
         ShadowsEnabled = Quality.Shadows;
         if (!shadow.Ok) log.Write(LogLevel.Warning, "Shadow map framebuffer is incomplete; drawing without shadows");
         post = new PostChain(shaders, textures);
@@ -70,10 +72,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool CacheStaticShadows
     {
         get => shadow.CacheStatic;
-        set => shadow.CacheStatic = value;
+        set
+        {
+            shadow.CacheStatic = value;
+            if (nearShadow is not null) nearShadow.CacheStatic = value;
+        }
     }
 
-    public int ShadowCacheRedraws => shadow.CacheRedraws;
+    public int ShadowCacheRedraws => shadow.CacheRedraws + (nearShadow?.CacheRedraws ?? 0);
 
     public int MeshesOnGpu => meshes.Count;
 
@@ -119,6 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Vector3 focus = viewerAt + Vector3.Transform(Vector3.UnitZ, viewerTurn) * (shadow.Radius * 0.6f);
             shadow.Render(scene, sun, focus, shaders, meshes, matrices, Stats);
             shadowDone = true;
+            if (nearShadow is not null && nearShadow.Ok)
+                nearShadow.Render(scene, sun, viewer.Transform.Position + viewer.Transform.Forward * (nearShadow.Radius * 0.55f), shaders, meshes, matrices, Stats);
             Stats.DrawCalls += Stats.ShadowDrawCalls;
         }
         // Off-screen cameras first so the screen can show their pictures this frame.
@@ -182,6 +190,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         lighting.Shadows = shadowDone;
         lighting.LightViewProj = shadow.ViewProj;
         lighting.ShadowTexel = 1f / shadow.Size;
+        lighting.ShadowTexelWorld = 2f * shadow.Radius / shadow.Size;
+        lighting.NearShadows = nearShadow is not null && nearShadow.Ok;
+        if (nearShadow is not null)
+        {
+            lighting.NearLightViewProj = nearShadow.ViewProj;
+            lighting.NearShadowTexel = 1f / nearShadow.Size;
+            lighting.NearShadowTexelWorld = 2f * nearShadow.Radius / nearShadow.Size;
+        }
         passStamp++;
 
         Rlgl.DrawRenderBatchActive();
@@ -199,6 +215,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CoordinateSpace.FrontFacesClockwise ? 0 : 1);
         Rlgl.ActiveTextureSlot(FrameLighting.ShadowSlot);
         Rlgl.EnableTexture(shadow.DepthTextureId);
+        if (nearShadow is not null)
+        {
+            Rlgl.ActiveTextureSlot(FrameLighting.NearShadowSlot);
+            Rlgl.EnableTexture(nearShadow.DepthTextureId);
+        }
         Rlgl.ActiveTextureSlot(0);
 
         var frustum = ViewFrustum.For(camPos, camRot, cam.FieldOfView, aspect, near, far);
@@ -254,6 +275,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.ActiveTextureSlot(FrameLighting.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(FrameLighting.NearShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetMatrixProjection(savedProj);
@@ -361,6 +384,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         targets.Clear();
         post.Dispose();
         shadow.Dispose();
+        nearShadow?.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();

@@ -8,6 +8,12 @@ uniform vec3 uCameraPos;
 uniform sampler2D uShadowMap;
 uniform mat4 uLightVP;
 uniform float uShadowTexel;
+uniform float uShadowTexelWorld;
+uniform sampler2D uShadowMapNear;
+uniform mat4 uLightVPNear;
+uniform float uShadowTexelNear;
+uniform float uShadowTexelWorldNear;
+uniform int uNearShadowsOn;
 uniform int uShadowsOn;
 uniform float uReceiveShadows;
 uniform int uPointCount;
@@ -24,22 +30,36 @@ vec3 faceNormal(vec3 p)
     return dot(n, uCameraPos - p) < 0.0 ? -n : n;
 }
 
+// One map's visibility at a point: four comparisons spread over a few texels, so the edge fades
+// through five steps at a quarter of the lookups of a full 4x4 filter (software GL pays per lookup).
+// The point is pushed out along the normal by about a texel so lit faces do not shadow themselves.
+float sampleShadow(sampler2D map, mat4 vp, float texel, float texelWorld, vec3 worldPos, vec3 n, out bool inside)
+{
+    vec4 lp = vp * vec4(worldPos + n * (texelWorld * 1.5), 1.0);
+    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+    inside = p.x > texel * 3.0 && p.x < 1.0 - texel * 3.0 && p.y > texel * 3.0 && p.y < 1.0 - texel * 3.0 && p.z < 1.0;
+    if (!inside) return 1.0;
+    float bias = 0.0004;
+    vec2 t = vec2(texel);
+    float sum = 0.0;
+    sum += (p.z - bias > texture(map, p.xy + vec2(-0.9, -0.4) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(map, p.xy + vec2(0.4, -0.9) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(map, p.xy + vec2(0.9, 0.4) * t).r) ? 0.0 : 1.0;
+    sum += (p.z - bias > texture(map, p.xy + vec2(-0.4, 0.9) * t).r) ? 0.0 : 1.0;
+    return sum * 0.25;
+}
+
+// Two cascades: a small map around the camera for crisp shadows close by, the wide one beyond.
 float shadowFactor(vec3 worldPos, vec3 n)
 {
     if (uShadowsOn == 0 || uReceiveShadows < 0.5) return 1.0;
-    vec4 lp = uLightVP * vec4(worldPos + n * 0.06, 1.0);
-    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = 0.0008;
-    // Four comparisons spread over a few texels: the edge fades through five steps, soft enough
-    // at this map size, and a quarter of the lookups of a full 4×4 filter (software GL pays per lookup).
-    vec2 t = vec2(uShadowTexel);
-    float sum = 0.0;
-    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(-0.9, -0.4) * t).r) ? 0.0 : 1.0;
-    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(0.4, -0.9) * t).r) ? 0.0 : 1.0;
-    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(0.9, 0.4) * t).r) ? 0.0 : 1.0;
-    sum += (p.z - bias > texture(uShadowMap, p.xy + vec2(-0.4, 0.9) * t).r) ? 0.0 : 1.0;
-    return sum * 0.25;
+    bool inside;
+    if (uNearShadowsOn != 0)
+    {
+        float near = sampleShadow(uShadowMapNear, uLightVPNear, uShadowTexelNear, uShadowTexelWorldNear, worldPos, n, inside);
+        if (inside) return near;
+    }
+    return sampleShadow(uShadowMap, uLightVP, uShadowTexel, uShadowTexelWorld, worldPos, n, inside);
 }
 
 vec3 lightSurface(vec3 albedo, vec3 worldPos, vec3 n)

@@ -10,9 +10,12 @@ namespace Redoubt.Content;
 /// </summary>
 internal sealed class TiledBatches
 {
-    public const float TileSize = 64f;
+    // Tiles small enough that the camera's frustum drops most of the town behind and beside it.
+    public const float TileSize = 32f;
     public const float NearHalf = 128f;
-    public const int FarSectors = 8;
+    // The backdrop beyond: sectors by angle and by distance band, so one in view is a small slice.
+    public const int FarSectors = 16;
+    public const float FarBand = 128f;
 
     private readonly Dictionary<(MeshGroup, int, int), MeshBatch> batches = new();
 
@@ -20,7 +23,7 @@ internal sealed class TiledBatches
     {
         var key = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) < NearHalf
             ? (group, (int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize))
-            : (group, 1000 + Sector(at), 0);
+            : (group, 1000 + Sector(at), Band(at));
         if (!batches.TryGetValue(key, out MeshBatch? b))
         {
             b = new MeshBatch();
@@ -34,6 +37,9 @@ internal sealed class TiledBatches
         float a = MathF.Atan2(at.Z, at.X) + MathF.PI;
         return Math.Clamp((int)(a / MathF.Tau * FarSectors), 0, FarSectors - 1);
     }
+
+    private static int Band(Vector3 at) =>
+        (int)MathF.Floor((MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) - NearHalf) / FarBand);
 
     public List<MergedMesh> Build(string mapName)
     {
