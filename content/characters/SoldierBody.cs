@@ -64,21 +64,33 @@ public static class SoldierBody
             P(HumanBodyBones.Chest, "Radio", SoldierMeshes.Box(0.06f, 0.1f, 0.05f), look.Gear, -0.13f, 0.17f, 0.13f);
         }
         if (look.HasBackpack)
-            P(HumanBodyBones.Chest, "Pack", SoldierMeshes.Box(0.3f, 0.32f, 0.13f), look.Gear, 0f, 0.08f, -0.17f);
+        {
+            // A compact assault pack in the uniform's shade with a bedroll on top: gear that reads,
+            // without a dark slab hiding the soldier from the camera behind him.
+            Color pack = Shade(look.Uniform, 0.8f);
+            P(HumanBodyBones.Chest, "Pack", SoldierMeshes.Box(0.25f, 0.24f, 0.1f), pack, 0f, 0.06f, -0.16f);
+            P(HumanBodyBones.Chest, "PackPocket", SoldierMeshes.Box(0.17f, 0.1f, 0.05f), Shade(pack, 0.9f), 0f, 0.0f, -0.225f);
+            P(HumanBodyBones.Chest, "Bedroll", SoldierMeshes.Limb(0.045f, 0.045f, 0.26f), look.Vest, 0f, 0.215f, -0.16f, Rotation.Euler(0f, 0f, 90f));
+        }
 
         // Neck and head.
         P(HumanBodyBones.Neck, "NeckPiece", SoldierMeshes.Limb(0.055f, 0.05f, 0.11f), look.Skin, 0f, 0.04f, 0f);
-        P(HumanBodyBones.Head, "Skull", SoldierMeshes.Box(0.18f, 0.2f, 0.19f), look.Skin, 0f, 0.095f, 0.005f);
-        P(HumanBodyBones.Head, "Nose", SoldierMeshes.Box(0.035f, 0.05f, 0.04f), Shade(look.Skin, 0.92f), 0f, 0.08f, 0.11f);
-        P(HumanBodyBones.Head, "EyeL", SoldierMeshes.Box(0.035f, 0.02f, 0.01f), Color.FromBytes(30, 30, 34), -0.045f, 0.11f, 0.101f);
-        P(HumanBodyBones.Head, "EyeR", SoldierMeshes.Box(0.035f, 0.02f, 0.01f), Color.FromBytes(30, 30, 34), 0.045f, 0.11f, 0.101f);
-        P(HumanBodyBones.Head, "Ears", SoldierMeshes.Box(0.21f, 0.06f, 0.05f), Shade(look.Skin, 0.95f), 0f, 0.1f, 0f);
+        // A rounded skull over a narrower jaw, brow, nose, eyes and ears: a face from the front, a head from behind.
+        P(HumanBodyBones.Head, "Skull", SoldierMeshes.Ball, look.Skin, 0f, 0.11f, -0.005f, null, new Vector3(0.185f, 0.205f, 0.2f));
+        P(HumanBodyBones.Head, "Jaw", SoldierMeshes.Limb(0.055f, 0.072f, 0.08f), look.Skin, 0f, 0.04f, 0.035f);
+        P(HumanBodyBones.Head, "Brow", SoldierMeshes.Box(0.15f, 0.022f, 0.03f), Shade(look.Skin, 0.9f), 0f, 0.13f, 0.085f);
+        P(HumanBodyBones.Head, "Nose", SoldierMeshes.Box(0.03f, 0.045f, 0.035f), Shade(look.Skin, 0.92f), 0f, 0.085f, 0.1f);
+        P(HumanBodyBones.Head, "EyeL", SoldierMeshes.Box(0.032f, 0.018f, 0.01f), Color.FromBytes(30, 30, 34), -0.04f, 0.11f, 0.093f);
+        P(HumanBodyBones.Head, "EyeR", SoldierMeshes.Box(0.032f, 0.018f, 0.01f), Color.FromBytes(30, 30, 34), 0.04f, 0.11f, 0.093f);
+        P(HumanBodyBones.Head, "Mouth", SoldierMeshes.Box(0.045f, 0.01f, 0.01f), Shade(look.Skin, 0.7f), 0f, 0.045f, 0.09f);
+        P(HumanBodyBones.Head, "EarL", SoldierMeshes.Box(0.025f, 0.05f, 0.035f), Shade(look.Skin, 0.95f), -0.093f, 0.1f, 0f);
+        P(HumanBodyBones.Head, "EarR", SoldierMeshes.Box(0.025f, 0.05f, 0.035f), Shade(look.Skin, 0.95f), 0.093f, 0.1f, 0f);
         switch (look.Headgear)
         {
             case Headgear.Helmet:
                 P(HumanBodyBones.Head, "Helmet", SoldierMeshes.HalfBall, look.Headwear, 0f, 0.125f, -0.005f, null, new Vector3(0.3f, 0.25f, 0.33f));
                 P(HumanBodyBones.Head, "HelmetRim", SoldierMeshes.Limb(0.158f, 0.152f, 0.03f), Shade(look.Headwear, 0.85f), 0f, 0.125f, -0.005f, null, new Vector3(1f, 1f, 1.08f));
-                P(HumanBodyBones.Head, "ChinStrap", SoldierMeshes.Box(0.19f, 0.012f, 0.02f), look.Gear, 0f, 0.03f, 0.03f, Rotation.Euler(20f, 0f, 0f));
+                P(HumanBodyBones.Head, "ChinStrap", SoldierMeshes.Box(0.15f, 0.012f, 0.02f), look.Gear, 0f, 0.035f, 0.045f, Rotation.Euler(20f, 0f, 0f));
                 if (look.HasGoggles)
                     P(HumanBodyBones.Head, "Goggles", SoldierMeshes.Box(0.16f, 0.045f, 0.035f), Color.FromBytes(35, 38, 30), 0f, 0.19f, 0.135f, Rotation.Euler(-25f, 0f, 0f));
                 break;

@@ -30,6 +30,7 @@ internal static class SoldierMeshes
             if (!materials.TryGetValue(c, out Material? m))
             {
                 m = new Material($"soldier {c.R:0.00},{c.G:0.00},{c.B:0.00}", c);
+                m.SetFloat("_Rim", 1.6f);
                 materials[c] = m;
             }
             return m;
