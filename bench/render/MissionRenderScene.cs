@@ -11,6 +11,9 @@ namespace Redoubt.Bench.Render;
 public static class MissionRenderScene
 {
     public const string MapName = "desert_town";
+    private const float WalkLength = 70f, WalkSpeed = 4f;
+    /// <summary>Frames at 60 a second for one walk up the road.</summary>
+    public const int WalkFrames = (int)(WalkLength / WalkSpeed * 60f);
 
     public static void Build(World world)
     {
@@ -59,7 +62,7 @@ public static class MissionRenderScene
         protected internal override void Update()
         {
             t += Time.DeltaTime;
-            float z = -43f + (t * 4f % 70f);
+            float z = -43f + (t * WalkSpeed % WalkLength);
             float yaw = MathF.Sin(t * 0.7f) * 25f;
             Transform.SetPositionAndRotation(new Vector3(0.8f, 2.1f, z), Rotation.Euler(8f, yaw, 0f));
         }

@@ -21,8 +21,10 @@ internal sealed class TiledBatches
 
     public MeshBatch For(MeshGroup group, Vector3 at)
     {
+        // The ground is cheap per triangle and fills every tile: it keeps twice the tile size.
+        float tile = group == MeshGroup.Ground ? TileSize * 2f : TileSize;
         var key = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) < NearHalf
-            ? (group, (int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize))
+            ? (group, (int)MathF.Floor(at.X / tile), (int)MathF.Floor(at.Z / tile))
             : (group, 1000 + Sector(at), Band(at));
         if (!batches.TryGetValue(key, out MeshBatch? b))
         {
@@ -39,7 +41,7 @@ internal sealed class TiledBatches
     }
 
     private static int Band(Vector3 at) =>
-        (int)MathF.Floor((MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) - NearHalf) / FarBand);
+        Math.Min(1, (int)MathF.Floor((MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) - NearHalf) / FarBand));
 
     public List<MergedMesh> Build(string mapName)
     {

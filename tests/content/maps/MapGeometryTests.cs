@@ -21,7 +21,8 @@ public class MapGeometryTests
             Assert.Equal(m.Mesh.Vertices.Length, m.Mesh.Colors!.Length);
             Assert.All(m.Mesh.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
         }
-        Assert.InRange(model.Meshes.Count, 3, 80);
+        // Tiles are small so the frustum culls most of the town: more, cheaper draws.
+        Assert.InRange(model.Meshes.Count, 3, 160);
         Assert.Single(model.Meshes.Select(m => m.Group == MeshGroup.Water ? model.WaterMaterial : model.SolidMaterial).Where(m => m.Shader == Shaders.Lit).Distinct());
     }
 
