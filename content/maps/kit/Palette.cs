@@ -53,6 +53,9 @@ public sealed class Palette
         ["plaster"] = Color.FromHex("#e2d6c0"),
         ["concrete"] = Color.FromHex("#a7a49c"),
         ["concrete_dark"] = Color.FromHex("#85837c"),
+        // Painted bands on cover, so it stands out from sand and dust at a glance.
+        ["cover_band"] = Color.FromHex("#b8352a"),
+        ["cover_band_light"] = Color.FromHex("#ece6da"),
         ["stone"] = Color.FromHex("#9c968a"),
         ["brick"] = Color.FromHex("#9a5a44"),
         ["window"] = Color.FromHex("#2a2a30"),

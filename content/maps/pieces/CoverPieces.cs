@@ -104,6 +104,10 @@ internal static class CoverPieces
             Shapes.Prism(c.Solid, m, lower, x0, x1, k);
             Shapes.Prism(c.Solid, m, upper, x0, x1, k);
             c.Block((x0 + x1) / 2, s.Y * 0.55f, 0, new Vector3(0.06f, 0.12f, s.Z * 0.5f), c.C("concrete_dark"));
+            // Red and white sections along the top, just proud of the sloped faces.
+            float b0 = s.Y * 0.74f, b1 = s.Y * 0.9f;
+            float depth = hw * 2f * Mathf.Lerp(0.42f, 0.28f, ((b0 + b1) / 2 - foot) / (s.Y - foot)) + 0.03f;
+            c.Block((x0 + x1) / 2, b0, 0, new Vector3(x1 - x0 - 0.02f, b1 - b0, depth), c.C(i % 2 == 0 ? "cover_band" : "cover_band_light"));
         }
     }
 
@@ -119,6 +123,7 @@ internal static class CoverPieces
             c.Block(x, -0.1f, 0, new Vector3(w - 0.04f, 0.4f, s.Z * 1.45f), Palette.Shade(k, 0.92f));
             c.Block(x, 0.3f, 0, new Vector3(w - 0.04f, s.Y - 0.3f, s.Z * 0.6f), k);
             c.Block(x, s.Y - 0.25f, 0, new Vector3(0.1f, 0.1f, s.Z * 0.7f), c.C("concrete_dark"));
+            c.Block(x, s.Y * 0.62f, 0, new Vector3(w - 0.06f, 0.22f, s.Z * 0.6f + 0.03f), c.C(i % 2 == 0 ? "cover_band" : "cover_band_light"));
         }
     }
 
