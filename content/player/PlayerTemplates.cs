@@ -65,7 +65,10 @@ public static class PlayerTemplates
         root.AddComponent(new BasicBehaviour { ref_transform = reference.Transform });
         root.AddComponent<CoverBehaviour>();
         root.AddComponent<MoveBehaviour>();
-        root.AddComponent<AimBehaviour>();
+        // Over the shoulder from a step back: the soldier fills the left third and the target area stays clear.
+        AimBehaviour aim = root.AddComponent<AimBehaviour>();
+        aim.aimPivotOffset = new Vector3(0.7f, 1.35f, 0f);
+        aim.aimCamOffset = new Vector3(0f, 0.3f, -1.45f);
         root.AddComponent<PlayerDeviceControls>();
         root.AddComponent<player_damage_controller>();
 
