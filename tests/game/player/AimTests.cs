@@ -89,7 +89,7 @@ public class AimTests
         rig.Step();
         rig.Aim.zoom();
         rig.StepSeconds(0.08f);
-        Assert.Equal(side * 0.7f, rig.Aim.aimPivotOffset.X);
+        Assert.Equal(side * 0.5f, rig.Aim.aimPivotOffset.X);
         Assert.Equal(0f, rig.Aim.aimCamOffset.X);
     }
 
