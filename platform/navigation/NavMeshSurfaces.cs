@@ -54,6 +54,31 @@ public sealed class NavMeshSurfaces
         Version++;
     }
 
+    // ------------------------------------------------------------ surfaces baked ahead
+
+    private string? preparedKey;
+    private NavMeshData[]? prepared;
+
+    /// <summary>
+    /// Keeps surfaces baked ahead of a scene's activation (while its loading screen shows) under a
+    /// key naming what they were baked from; the last set only (a bake is large).
+    /// </summary>
+    public void SetPrepared(string key, NavMeshData[] bakes)
+    {
+        preparedKey = key;
+        prepared = bakes;
+    }
+
+    public bool HasPrepared(string key) => prepared is not null && preparedKey == key;
+
+    /// <summary>Installs the surfaces baked ahead under this key (they stay kept, for a replay); false when there are none.</summary>
+    public bool InstallPrepared(string key)
+    {
+        if (!HasPrepared(key)) return false;
+        foreach (NavMeshData data in prepared!) Set(data);
+        return true;
+    }
+
     // ------------------------------------------------------------ rebuilds after changes
 
     private bool changed;

@@ -12,7 +12,9 @@ public static class MissionScene
 {
     public const string Name = "1";
 
-    public static void Register(World world, MissionContent content) => world.Scenes.Register(Name, w => Build(w, content));
+    /// <summary>Registers the scene; a background load bakes the chosen mission's surfaces while the loading screen shows.</summary>
+    public static void Register(World world, MissionContent content) =>
+        world.Scenes.Register(Name, w => Build(w, content), w => MissionSurfaces.Prepare(w, content.Environments));
 
     public static void Build(World world, MissionContent content)
     {

@@ -38,21 +38,19 @@ public sealed class game_starter : Behaviour
         Prefs.SetInt(ProgressKeys.Run, 0);
         if (play_it_is) return;
 
-        int m = GameManager.level_no;
-        if (m >= env_array.Count)
-        {
-            m = 1;
-            GameManager.level_no = 1;
-        }
+        int m = MissionSurfaces.EnvironmentIndex(GameManager.level_no, env_array.Count);
+        GameManager.level_no = m;
         level_no = m;
-        if (m < env_array.Count && env_array[m] is Template env)
+        Template? environment = m < env_array.Count ? env_array[m] : null;
+        Pose pose = m < env_array_pos.Count ? env_array_pos[m] : default;
+        if (environment is not null)
         {
-            Pose pose = m < env_array_pos.Count ? env_array_pos[m] : default;
-            GameObject spawned = GameObject.Instantiate(env, pose.Position, pose.Rotation == default ? System.Numerics.Quaternion.Identity : pose.Rotation);
+            GameObject spawned = GameObject.Instantiate(environment, pose.Position, pose.Rotation == default ? System.Numerics.Quaternion.Identity : pose.Rotation);
             AssignSquadTemplates(spawned.GetComponent<array_start_pos>(), m);
         }
-        // The walkable surface is baked from the environment's static colliders once it stands.
-        NavMesh.BakeScene(NavAgentSettings.All);
+        // The walkable surfaces come from the environment's static colliders once it stands
+        // (baked during the loading screen when there was one).
+        MissionSurfaces.Install(m, environment, pose.Position == default && (pose.Rotation == default || pose.Rotation.IsIdentity));
     }
 
     private void AssignSquadTemplates(array_start_pos? descriptor, int mission)

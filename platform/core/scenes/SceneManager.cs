@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Redoubt.Engine;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class SceneManager
 {
     private readonly World world;
     private readonly Dictionary<string, Action<World>> recipes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<World, IEnumerator>> preparations = new(StringComparer.Ordinal);
     private string? pendingLoad;
     private SceneLoadOperation? background;
 
@@ -18,7 +21,19 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's recipe has run (its objects are awake).</summary>
     public event Action<string>? SceneLoaded;
 
-    public void Register(string name, Action<World> recipe) => recipes[name] = recipe;
+    public void Register(string name, Action<World> recipe) => Register(name, recipe, null);
+
+    /// <summary>
+    /// A scene with a preparation: heavy work a background load does while its loading screen
+    /// shows, stepped once a frame (yield null to wait a frame), so the frame that switches to the
+    /// scene stays short. A plain <see cref="Load"/> skips it; the recipe must cope without it.
+    /// </summary>
+    public void Register(string name, Action<World> recipe, Func<World, IEnumerator>? prepare)
+    {
+        recipes[name] = recipe;
+        if (prepare is null) preparations.Remove(name);
+        else preparations[name] = prepare;
+    }
 
     public bool Exists(string name) => recipes.ContainsKey(name);
 
@@ -47,6 +62,7 @@ public sealed class SceneManager
             op.Fail();
             return op;
         }
+        if (preparations.TryGetValue(name, out Func<World, IEnumerator>? prepare)) op.Preparation = prepare(world);
         background = op;
         return op;
     }
@@ -76,13 +92,31 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(name);
     }
 
+    private void Prepare(SceneLoadOperation op)
+    {
+        if (op.Preparation is null) return;
+        try
+        {
+            if (!op.Preparation.MoveNext()) op.Preparation = null;
+        }
+        catch (Exception e)
+        {
+            // The scene still loads; its recipe does the work itself.
+            world.Log.Write(LogLevel.Error, $"Scene '{op.SceneName}' preparation failed: {e.GetType().Name}: {e.Message}");
+            op.Preparation = null;
+        }
+    }
+
     internal void ProcessPendingLoad()
     {
         if (background is not null)
         {
             SceneLoadOperation op = background;
+            // The frame that ran the last of the preparation is not the one that switches.
+            bool preparing = op.Preparation is not null;
+            Prepare(op);
             op.Advance();
-            if (op.Progress >= 0.9f && op.AllowSceneActivation)
+            if (!preparing && op.Progress >= 0.9f && op.AllowSceneActivation)
             {
                 background = null;
                 pendingLoad = null;
@@ -116,9 +150,13 @@ public sealed class SceneLoadOperation
 
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>The scene's preparation while it runs; progress stays below 0.9 until it ends.</summary>
+    internal IEnumerator? Preparation;
+
     internal void Advance()
     {
-        if (Progress < 0.9f) Progress = MathF.Min(0.9f, Progress + 0.3f);
+        float cap = Preparation is null ? 0.9f : 0.8f;
+        if (Progress < cap) Progress = MathF.Min(cap, Progress + 0.3f);
     }
 
     internal void Complete()

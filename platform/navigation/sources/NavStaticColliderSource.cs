@@ -17,22 +17,40 @@ public sealed class NavStaticColliderSource : INavGeometrySource
     {
         foreach (Collider c in world.FindObjectsOfType<Collider>())
         {
-            if (!c.IsActiveAndEnabled || c.IsTrigger) continue;
-            if (!Layers.Contains(LayerMask, c.GameObject.Layer)) continue;
-            if (c.GetComponentInParent<Rigidbody>() != null) continue;
-            switch (c)
-            {
-                case BoxCollider box:
-                    input.AddBox(box.Transform.LocalToWorldMatrix, box.Center, box.Size);
-                    break;
-                case MeshCollider mesh when mesh.Mesh is not null:
-                    input.AddTriangles(mesh.Mesh.Vertices, mesh.Mesh.Indices, mesh.Transform.LocalToWorldMatrix);
-                    break;
-                case SphereCollider or CapsuleCollider:
-                    Bounds b = c.Bounds;
-                    input.AddBox(b.Center, Quaternion.Identity, b.Size);
-                    break;
-            }
+            if (!c.IsActiveAndEnabled) continue;
+            Add(c, input);
+        }
+    }
+
+    /// <summary>
+    /// The colliders of one tree, active or not: a level built out of sight (under an inactive
+    /// holder) so its surfaces can bake before it goes live.
+    /// </summary>
+    public void CollectTree(Transform root, NavBuildInput input)
+    {
+        foreach (Collider c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!c.Enabled) continue;
+            Add(c, input);
+        }
+    }
+
+    private void Add(Collider c, NavBuildInput input)
+    {
+        if (c.IsTrigger || !Layers.Contains(LayerMask, c.GameObject.Layer)) return;
+        if (c.GetComponentInParent<Rigidbody>() != null) return;
+        switch (c)
+        {
+            case BoxCollider box:
+                input.AddBox(box.Transform.LocalToWorldMatrix, box.Center, box.Size);
+                break;
+            case MeshCollider mesh when mesh.Mesh is not null:
+                input.AddTriangles(mesh.Mesh.Vertices, mesh.Mesh.Indices, mesh.Transform.LocalToWorldMatrix);
+                break;
+            case SphereCollider or CapsuleCollider:
+                Bounds b = c.Bounds;
+                input.AddBox(b.Center, Quaternion.Identity, b.Size);
+                break;
         }
     }
 }

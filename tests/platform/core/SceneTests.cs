@@ -41,6 +41,52 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("mission"));
     }
 
+    private static IEnumerator<object?> Preparation(List<string> trail, int frames, bool fail)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            trail.Add("prepare " + i);
+            yield return null;
+        }
+        if (fail) throw new InvalidOperationException("preparation broke");
+        trail.Add("prepared");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APreparationRunsAFrameAtATimeBeforeTheSceneSwitches(bool fail)
+    {
+        using HeadlessHost host = TwoScenes();
+        var trail = new List<string>();
+        host.World.Scenes.Register("1", _ => trail.Add("built"), _ => Preparation(trail, 5, fail));
+        SceneLoadOperation op = host.World.Scenes.LoadInBackground("1");
+        for (int frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            Assert.Equal(frame + 1, trail.Count);
+            Assert.True(op.Progress < 0.9f, $"frame {frame}: {op.Progress} while preparing");
+        }
+        // The last piece of work and the switch fall on different frames.
+        host.Step();
+        Assert.DoesNotContain("built", trail);
+        Assert.True(host.RunUntil(() => op.IsDone, maxFrames: 5));
+        Assert.Equal(fail ? "prepare 4" : "prepared", trail[^2]);
+        Assert.Equal("built", trail[^1]);
+        Assert.Equal(fail, host.World.Log.Contains(LogLevel.Error, "preparation broke"));
+    }
+
+    [Fact]
+    public void APlainLoadSkipsThePreparation()
+    {
+        using HeadlessHost host = TwoScenes();
+        var trail = new List<string>();
+        host.World.Scenes.Register("1", _ => trail.Add("built"), _ => Preparation(trail, 3, false));
+        host.World.Scenes.Load("1");
+        host.Step();
+        Assert.Equal(["built"], trail);
+    }
+
     [Fact]
     public void BackgroundLoadAllowedFromTheStartCompletesWithinAFewFrames()
     {
