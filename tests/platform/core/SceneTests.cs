@@ -58,6 +58,7 @@ public class SceneTests
     public void APreparationRunsAFrameAtATimeBeforeTheSceneSwitches(bool fail)
     {
         using HeadlessHost host = TwoScenes();
+        if (fail) host.ExpectError("preparation broke");
         var trail = new List<string>();
         host.World.Scenes.Register("1", _ => trail.Add("built"), _ => Preparation(trail, 5, fail));
         SceneLoadOperation op = host.World.Scenes.LoadInBackground("1");
@@ -73,7 +74,6 @@ public class SceneTests
         Assert.True(host.RunUntil(() => op.IsDone, maxFrames: 5));
         Assert.Equal(fail ? "prepare 4" : "prepared", trail[^2]);
         Assert.Equal("built", trail[^1]);
-        Assert.Equal(fail, host.World.Log.Contains(LogLevel.Error, "preparation broke"));
     }
 
     [Fact]
