@@ -39,6 +39,7 @@ public class AimBehaviour : GenericBehaviour
 
     // The crosshair was off when this aim began, so ending the aim puts it away again.
     private bool crosshairShownByAim;
+    private int toggles;
 
     private Animator? Anim => behaviourManager != null ? behaviourManager.GetAnim : null;
 
@@ -75,25 +76,28 @@ public class AimBehaviour : GenericBehaviour
     /// <summary>Toggles aiming.</summary>
     public void zoom()
     {
+        // Each toggle outdates the routines of the ones before it, so a quick on-off-on never
+        // lets a late routine undo a newer toggle.
+        int toggle = ++toggles;
         if (zoom_in_out)
         {
             zoom_in_out = false;
-            StartCoroutine(ToggleAimOff());
+            StartCoroutine(ToggleAimOff(toggle));
             SendMessage("change_pos_to_Idle");
         }
         else
         {
             zoom_in_out = true;
-            StartCoroutine(ToggleAimOn());
+            StartCoroutine(ToggleAimOn(toggle));
             SendMessage("change_pos_to_Aim");
         }
     }
 
-    private IEnumerator ToggleAimOn()
+    private IEnumerator ToggleAimOn(int toggle)
     {
         yield return aimOnDelay;
         BasicBehaviour? manager = behaviourManager;
-        if (manager == null || manager.GetTempLockStatus(behaviourCode) || manager.IsOverriding(this)) yield break;
+        if (toggle != toggles || manager == null || manager.GetTempLockStatus(behaviourCode)) yield break;
 
         aim = true;
         int side = 1;
@@ -106,13 +110,16 @@ public class AimBehaviour : GenericBehaviour
             CrossHairOn();
         }
         yield return aimOnSettle;
+        if (toggle != toggles) yield break;
 
+        // Still overriding when an aim-off was cut short by this aim-on.
+        if (manager.IsOverriding(this)) yield break;
         Animator? anim = Anim;
         if (anim != null) anim.SetFloat(speedFloat, 0f);
         manager.OverrideWithBehaviour(this);
     }
 
-    private IEnumerator ToggleAimOff()
+    private IEnumerator ToggleAimOff(int toggle)
     {
         aim = false;
         if (crosshairShownByAim)
@@ -121,6 +128,7 @@ public class AimBehaviour : GenericBehaviour
             CrossHairOff();
         }
         yield return aimOffReset;
+        if (toggle != toggles) yield break;
         ThirdPersonOrbitCam? camScript = behaviourManager != null ? behaviourManager.GetCamScript : null;
         if (camScript != null)
         {
@@ -128,6 +136,7 @@ public class AimBehaviour : GenericBehaviour
             camScript.ResetMaxVerticalAngle();
         }
         yield return aimOffRevoke;
+        if (toggle != toggles) yield break;
         if (behaviourManager != null) behaviourManager.RevokeOverridingBehaviour(this);
     }
 

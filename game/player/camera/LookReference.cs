@@ -21,6 +21,7 @@ public class LookReference : Behaviour
 
     private BasicBehaviour? manager;
     private CoverBehaviour? cover;
+    private bool running;
 
     protected override void Awake()
     {
@@ -47,7 +48,10 @@ public class LookReference : Behaviour
             return;
         }
         ThirdPersonOrbitCam? orbit = manager != null ? manager.GetCamScript : null;
-        if (cover != null && cover.isCovering && orbit != null) yaw = orbit.angleH;
+        // Until time first runs the soldier may still be turned to his start yaw: look where he looks.
+        running |= Time.TimeScale > 0f;
+        if (!running) yaw = owner.EulerAngles.Y;
+        else if (cover != null && cover.isCovering && orbit != null) yaw = orbit.angleH;
         else if (Time.TimeScale > 0f) yaw = Mathf.Repeat(yaw + Input.GetAxis(lookAxis) * degreesPerUnit, 360f);
         Transform.SetPositionAndRotation(owner.Position, Rotation.Euler(0f, yaw, 0f));
     }

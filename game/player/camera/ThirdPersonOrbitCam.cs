@@ -55,6 +55,7 @@ public class ThirdPersonOrbitCam : Behaviour
     private Camera? lens;
     private CapsuleCollider? playerCapsule;
     private bool started;
+    private bool running;
 
     public float GetH => angleH;
 
@@ -111,8 +112,13 @@ public class ThirdPersonOrbitCam : Behaviour
         if (player == null || cam == null) return;
         float dt = Time.DeltaTime;
 
-        // 1. Yaw input.
-        if (coverBehaviorScript == null || !coverBehaviorScript.isCovering)
+        // 1. Yaw input. Before time first runs the view is set at once behind the soldier's start yaw.
+        running |= Time.TimeScale > 0f;
+        if (!running)
+        {
+            angleH = player.EulerAngles.Y;
+        }
+        else if (coverBehaviorScript == null || !coverBehaviorScript.isCovering)
         {
             if (ref_position != null)
             {
@@ -158,9 +164,8 @@ public class ThirdPersonOrbitCam : Behaviour
         smoothCamOffset = VectorMath.Lerp(smoothCamOffset, noCollisionOffset, smooth * dt);
         cam.Position = player.Position + Vector3.Transform(smoothPivotOffset, yaw) + Vector3.Transform(smoothCamOffset, aim);
 
-        // 10. Recoil decays toward 0.
-        if (recoilAngle > 0f) recoilAngle -= RecoilDecayPerSecond * dt;
-        else if (recoilAngle < 0f) recoilAngle += RecoilDecayPerSecond * dt;
+        // 10. Recoil decays to 0 and stops there (stepping past it each frame would creep the pitch).
+        recoilAngle = Mathf.MoveTowards(recoilAngle, 0f, RecoilDecayPerSecond * dt);
     }
 
     /// <summary>

@@ -18,14 +18,9 @@ public class PlayerDeviceControls : Behaviour
     protected override void Update()
     {
         if (aim == null || !aim.IsActiveAndEnabled) return;
-        // The on-screen button toggles, so each edge only moves the toggle its own way.
-        if (Input.GetButtonDown(aimButton))
-        {
-            if (Time.TimeScale > 0f && !aim.zoom_in_out) aim.zoom();
-        }
-        else if (Input.GetButtonUp(aimButton) && aim.zoom_in_out)
-        {
-            aim.zoom();
-        }
+        // The on-screen button toggles, so each edge only moves the toggle its own way. A click
+        // shorter than a frame brings both edges at once: on, then off again.
+        if (Input.GetButtonDown(aimButton) && Time.TimeScale > 0f && !aim.zoom_in_out) aim.zoom();
+        if (Input.GetButtonUp(aimButton) && aim.zoom_in_out) aim.zoom();
     }
 }

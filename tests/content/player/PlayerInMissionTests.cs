@@ -20,6 +20,31 @@ public class PlayerInMissionTests
         return host;
     }
 
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 180f)]
+    public void TheCameraStartsBehindTheSoldierLookingAlongHisStartYaw(int mission, float startYaw)
+    {
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission, Maps = new MapLibrary() });
+        Vector3 along = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, startYaw, 0f));
+        host.Step(2);
+        AssertLooksAlong(along, "behind the start panel");
+        Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
+        host.StepSeconds(1f);
+        AssertLooksAlong(along, "after START");
+    }
+
+    private static void AssertLooksAlong(Vector3 along, string when)
+    {
+        Transform cam = Camera.Main!.Transform;
+        Vector3 forward = cam.Forward with { Y = 0f };
+        float off = VectorMath.Angle(forward, along);
+        Assert.True(off < 5f, $"{when}: the camera looks {off:0}° away from the start yaw");
+        Vector3 player = GameObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector3.Dot(player - cam.Position, along) > 0.5f, $"{when}: the camera is not behind the soldier");
+    }
+
     [Fact]
     public void TheSpawnedSoldierHasTheRigLaterPartsExpect()
     {

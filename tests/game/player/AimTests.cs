@@ -52,6 +52,45 @@ public class AimTests
         Assert.False(rig.Anim.GetBool("Aim"));
     }
 
+    [Theory]
+    // Right-button presses as (frames held, frames released) pairs at 50 frames a second; the last
+    // press may stay held. A press and release inside one frame is (0, 0).
+    [InlineData("0,0", false)]
+    [InlineData("1,0", false)]
+    [InlineData("2,0", false)]
+    [InlineData("3,0", false)]
+    [InlineData("15,0", false)]
+    [InlineData("1,1 1,0", false)]
+    [InlineData("0,0 0,0 0,0", false)]
+    [InlineData("1,1 hold", true)]
+    [InlineData("2,3 2,3 hold", true)]
+    [InlineData("hold", true)]
+    public void AnySequenceOfRightClicksLeavesAimConsistentAndTheSoldierFreeToWalk(string presses, bool aimingAfter)
+    {
+        using var rig = new PlayerRig(extra: root => root.AddComponent<PlayerDeviceControls>());
+        AimBehaviour aim = rig.Aim;
+        foreach (string press in presses.Split(' '))
+        {
+            rig.Input.SetMouseButton(MouseButton.Right, true);
+            if (press == "hold") break;
+            string[] frames = press.Split(',');
+            rig.Step(int.Parse(frames[0], System.Globalization.CultureInfo.InvariantCulture));
+            rig.Input.SetMouseButton(MouseButton.Right, false);
+            rig.Step(int.Parse(frames[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        rig.StepSeconds(1f);
+        Assert.Equal(aimingAfter, aim.aim);
+        Assert.Equal(aimingAfter, aim.zoom_in_out);
+        Assert.Equal(aimingAfter, rig.Manager.IsOverriding(aim));
+        Assert.Equal(aimingAfter, rig.Anim.GetBool("Aim"));
+        if (aimingAfter) return;
+
+        rig.Input.SetVirtualAxis("Vertical", 1f);
+        rig.StepSeconds(0.5f);
+        Assert.Equal(rig.Move.behaviourCode, rig.Manager.currentBehaviour);
+        Assert.True(rig.Anim.GetFloat("Speed") > 0.1f, "the soldier does not walk");
+    }
+
     [Fact]
     public void AimingDuringAJumpOnlyFlipsTheToggle()
     {

@@ -64,7 +64,7 @@ public class OrbitCameraTests
     }
 
     [Fact]
-    public void RecoilIsSetNotAddedAndDecaysAtFiveDegreesASecond()
+    public void RecoilIsSetNotAddedAndDecaysAtFiveDegreesASecondToExactlyZero()
     {
         using var rig = new PlayerRig();
         ThirdPersonOrbitCam cam = rig.Orbit;
@@ -75,7 +75,11 @@ public class OrbitCameraTests
         Assert.Equal(1f, cam.recoilAngle, 3);
         Assert.True(cam.angleV > 0.5f, "pending recoil lifts the pitch");
         rig.Step(40);
-        Assert.InRange(cam.recoilAngle, -5f * 0.02f, 5f * 0.02f);
+        // Settled exactly: a remainder that flips sign every frame would walk the pitch up.
+        Assert.Equal(0f, cam.recoilAngle);
+        float settled = cam.angleV;
+        rig.StepSeconds(10f);
+        Assert.Equal(settled, cam.angleV);
 
         cam.BounceVertical(4f);
         cam.BounceVertical(0f);
