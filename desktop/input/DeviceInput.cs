@@ -17,6 +17,8 @@ public sealed class DeviceInput
 {
     private static readonly EngineGamepadAxis[] axes = Enum.GetValues<EngineGamepadAxis>();
     private readonly bool[] keyDown = new bool[KeyMap.Keys.Length];
+    private readonly bool[] queued = new bool[KeyMap.Keys.Length];
+    private static readonly int[] indexOfRaylibKey = IndexKeys();
     private readonly bool[] padDown = new bool[KeyMap.PadButtons.Length];
     private readonly bool[] mouseDown = new bool[3];
     private bool padConnected;
@@ -36,12 +38,13 @@ public sealed class DeviceInput
     public void Sample()
     {
         if (model is null) return;
+        DrainPressQueue();
         for (int i = 0; i < KeyMap.Keys.Length; i++)
         {
             bool down = Raylib.IsKeyDown(KeyMap.Keys[i].Raylib);
-            if (down == keyDown[i]) continue;
+            KeyEdges.Feed(model, KeyMap.Keys[i].Engine, keyDown[i], down, queued[i]);
             keyDown[i] = down;
-            model.SetKey(KeyMap.Keys[i].Engine, down);
+            queued[i] = false;
         }
         for (int b = 0; b < 3; b++)
         {
@@ -75,6 +78,27 @@ public sealed class DeviceInput
         }
     }
 
+    /// <summary>Marks every key the library queued as pressed since the last sample (the queue holds sub-frame taps).</summary>
+    private void DrainPressQueue()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)indexOfRaylibKey.Length && indexOfRaylibKey[k] >= 0) queued[indexOfRaylibKey[k]] = true;
+        }
+    }
+
+    private static int[] IndexKeys()
+    {
+        var index = new int[512];
+        Array.Fill(index, -1);
+        for (int i = 0; i < KeyMap.Keys.Length; i++)
+        {
+            int k = (int)KeyMap.Keys[i].Raylib;
+            if ((uint)k < (uint)index.Length) index[k] = i;
+        }
+        return index;
+    }
+
     /// <summary>After the frame: lock and hide the pointer while the game asks for it.</summary>
     public void ApplyRequests(bool focused)
     {
@@ -100,6 +124,7 @@ public sealed class DeviceInput
     {
         model?.ReleaseAll();
         Array.Clear(keyDown);
+        Array.Clear(queued);
         Array.Clear(padDown);
         Array.Clear(mouseDown);
         if (captured)

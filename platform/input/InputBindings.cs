@@ -111,6 +111,8 @@ public sealed class InputBindings
         b.Add("Special").Keys(K(KeyCode.F), P(GamepadButton.LeftBumper));
         b.Add("MedicKit").Keys(K(KeyCode.Alpha2), K(KeyCode.Keypad2), P(GamepadButton.DPadDown));
         b.Add("Pause").Keys(K(KeyCode.Escape), P(GamepadButton.Start));
+        // A panel's default button (START, RESUME...) answers these as well as a click.
+        b.Add("Submit").Keys(K(KeyCode.Enter), K(KeyCode.KeypadEnter), P(GamepadButton.South));
 
         // Action 1 takes or leaves cover; action 4 held fires from cover.
         b.KeyboardAction(1).Add(K(KeyCode.Space));

@@ -90,6 +90,12 @@ public sealed class game_starter : Behaviour
         GameManager.soldier_killed = 0;
     }
 
+    protected override void Update()
+    {
+        // START is the start panel's default button: Enter and the pad's south button press it too.
+        if (start_panel != null && start_panel.ActiveInHierarchy && Input.GetButtonDown("Submit")) start_the_game();
+    }
+
     /// <summary>The start button. Runs once.</summary>
     public void start_the_game()
     {

@@ -73,6 +73,35 @@ public class MissionRunTests
         Assert.Equal(2, gui.Mode);
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("KeypadEnter")]
+    [InlineData("pad south")]
+    [InlineData("tap inside a frame")]
+    public void StartAnswersEnterAndThePadsSouthButton(string how)
+    {
+        using HeadlessHost host = Mission(number: 1, unlocked: 1);
+        InputModel input = host.Input();
+        switch (how)
+        {
+            case "pad south":
+                input.SetGamepadConnected(true);
+                input.SetGamepadButton(GamepadButton.South, true);
+                break;
+            case "tap inside a frame":
+                input.SetKey(KeyCode.Enter, true);
+                input.SetKey(KeyCode.Enter, false);
+                break;
+            default:
+                input.SetKey(Enum.Parse<KeyCode>(how), true);
+                break;
+        }
+        host.Step(2);
+        Assert.Equal(0, Hud().Mode);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(host.Find("Canvas/StartPanel")!.ActiveSelf);
+    }
+
     [Fact]
     public void ALossPaysNothingStopsTimeAndShowsTheFailurePanel()
     {
