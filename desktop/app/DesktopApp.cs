@@ -174,7 +174,7 @@ public sealed class DesktopApp : IDisposable
             ui.DrawGui(world);
             saveNotice?.Update(wall.Seconds);
             saveNotice?.Draw(fonts, sw);
-            overlay.Draw(fonts, profiler, renderer.Stats, Raylib.GetScreenWidth());
+            overlay.Draw(fonts, profiler, renderer.Stats, sh);
             frames++;
             bool lastFrame = cmd.Frames is not null && frames >= cmd.Frames;
             int stripIndex = cmd.Strip is int strip && cmd.Frames is int total ? frames - (total - strip) : 0;

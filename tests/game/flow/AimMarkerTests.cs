@@ -16,8 +16,6 @@ public class AimMarkerTests
     {
         using var host = new HeadlessHost();
         UiSystem.Install(host.World);
-        Screen.Width = 1280;
-        Screen.Height = 720;
         var player = new GameObject("player") { Tag = "Player" };
         FakeShooting shooting = player.AddComponent<FakeShooting>();
         Canvas canvas = UiFactory.CreateCanvas();
@@ -31,7 +29,7 @@ public class AimMarkerTests
         {
             shooting.IsShooting = shoot;
             host.Step(2);
-            Assert.Equal(shoot ? new Vector2(640f, 360f) : laidOut, marker.Position);
+            Assert.Equal(shoot ? new Vector2(Screen.Width / 2f, Screen.Height / 2f) : laidOut, marker.Position);
             if (!shoot) Assert.Equal(new Vector2(30f, -120f), marker.AnchoredPosition);
         }
     }
