@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     private UiRenderer ui = null!;
     private AudioRecorder? recorder;
     private SaveNotice? saveNotice;
+    private bool screenshotAsked;
     private bool focused = true;
 
     public DesktopApp(CommandLine cmd, Logger log)
@@ -153,7 +154,6 @@ public sealed class DesktopApp : IDisposable
             double frameStart = wall.Seconds;
             float dt = cmd.Frames is not null ? 1f / 60f : (float)Math.Min(0.25, frameStart - last);
             last = frameStart;
-            HandleKeys();
             HandleFocus();
             UpdateScreenSize();
 
@@ -162,6 +162,7 @@ public sealed class DesktopApp : IDisposable
             double t0 = profiler.Now;
             world.Step(dt);
             profiler.EndSimulation(profiler.Now - t0);
+            HandleKeys();
             input.ApplyRequests(focused);
             audio?.Update();
 
@@ -188,8 +189,9 @@ public sealed class DesktopApp : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 if (!SaveScreen(cmd.Screenshot)) exitCode = 1;
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            else if (screenshotAsked)
             {
+                screenshotAsked = false;
                 Rlgl.DrawRenderBatchActive();
                 string name = $"redoubt-{WallClock.UtcNow:yyyyMMdd-HHmmss-fff}.png";
                 SaveScreen(Path.Combine(dataDir, "screenshots", name));
@@ -227,16 +229,20 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>The window's own keys, read from the input model so a quick tap is never missed.</summary>
     private void HandleKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        InputModel? keys = input.Model;
+        if (keys is null) return;
+        bool alt = keys.GetKey(KeyCode.LeftAlt) || keys.GetKey(KeyCode.RightAlt);
+        if (keys.GetKeyDown(KeyCode.F11) || (alt && keys.GetKeyDown(KeyCode.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
             Screen.FullScreen = !Screen.FullScreen;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        screenshotAsked |= keys.GetKeyDown(KeyCode.F12);
+        if (keys.GetKeyDown(KeyCode.F3)) overlay.Visible = !overlay.Visible;
+        if (keys.GetKeyDown(KeyCode.F4))
         {
             NavMeshSurfaces nav = world.Services.Get<NavMeshSurfaces>();
             nav.DebugVisible = !nav.DebugVisible;

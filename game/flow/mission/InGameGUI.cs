@@ -78,6 +78,8 @@ public sealed partial class InGameGUI : Behaviour
         // The pointer is captured only while the run is live, so menus and panels can be clicked.
         Cursor.Locked = Mode == 0 && !is_game_ended && !(store_panel != null && store_panel.ActiveSelf);
         if (AimImage == null) return;
+        // One reticle state: the marker shows when the crosshair does.
+        if (cross_hair != null) AimImage.GameObject.SetActive(cross_hair.GameObject.ActiveSelf);
         if (shooting == null) return;
         // The start is where the layout put the marker; the centre is in screen pixels.
         if (shooting.IsShooting) AimImage.Position = screenCentre;

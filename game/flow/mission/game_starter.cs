@@ -108,6 +108,9 @@ public sealed class game_starter : Behaviour
             gui_script.Mode = 0;
             gui_script.permit_to_fire();
         }
+        // The hip-view crosshair comes with the run, as it does on resume (the aim puts it away at start).
+        GameObject? soldier = GameObject.FindWithTag("Player");
+        if (soldier != null) soldier.SendMessage("CrossHairOn");
         GameObject? tutorial = GameObject.FindWithTag("tut_manager");
         if (tutorial != null) tutorial.SendMessage("custom_start");
         GameObject? board = GameObject.FindWithTag("interactive_sound");

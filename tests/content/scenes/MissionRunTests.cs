@@ -103,6 +103,33 @@ public class MissionRunTests
     }
 
     [Fact]
+    public void TheReticleIsOneStateShownWhileTheRunIsLiveAndHiddenBehindPanels()
+    {
+        using HeadlessHost host = Mission(number: 1, unlocked: 1);
+        GameObject cross = host.Find("Canvas/HUD/CrossHair")!, marker = host.Find("Canvas/HUD/AimMarker")!;
+        void Shown(bool shown, string when)
+        {
+            Assert.True(shown == cross.ActiveSelf, $"crosshair {(shown ? "hidden" : "shown")} {when}");
+            Assert.True(shown == marker.ActiveSelf, $"marker {(shown ? "hidden" : "shown")} {when}");
+        }
+        host.Step();
+        Shown(false, "behind the start panel");
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        host.Step();
+        Shown(true, "after START");
+        Assert.Equal(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f), marker.GetComponent<RectTransform>()!.ScreenBounds.Center);
+        Hud().paused_btn_pressed();
+        host.Step();
+        Shown(false, "while paused");
+        Hud().resume_pressed();
+        host.Step();
+        Shown(true, "after resuming");
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+        host.StepSeconds(2.1f);
+        Shown(false, "behind the result panel");
+    }
+
+    [Fact]
     public void ALossPaysNothingStopsTimeAndShowsTheFailurePanel()
     {
         using HeadlessHost host = Mission(number: 2, unlocked: 5);
