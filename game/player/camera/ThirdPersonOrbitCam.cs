@@ -162,7 +162,8 @@ public class ThirdPersonOrbitCam : Behaviour
         // 8-9. Glide and place.
         smoothPivotOffset = VectorMath.Lerp(smoothPivotOffset, targetPivotOffset, smooth * dt);
         smoothCamOffset = VectorMath.Lerp(smoothCamOffset, noCollisionOffset, smooth * dt);
-        cam.Position = player.Position + Vector3.Transform(smoothPivotOffset, yaw) + Vector3.Transform(smoothCamOffset, aim);
+        cam.Position = KeepClear(player.Position + Vector3.UnitY * smoothPivotOffset.Y,
+            player.Position + Vector3.Transform(smoothPivotOffset, yaw) + Vector3.Transform(smoothCamOffset, aim));
 
         // 10. Recoil decays to 0 and stops there (stepping past it each frame would creep the pitch).
         recoilAngle = Mathf.MoveTowards(recoilAngle, 0f, RecoilDecayPerSecond * dt);
@@ -181,6 +182,26 @@ public class ThirdPersonOrbitCam : Behaviour
             if (DoubleViewingPosCheck(basePosition + Vector3.Transform(offset, aim), MathF.Abs(z)) || z == 0f) break;
         }
         return offset;
+    }
+
+    /// <summary>Radius kept clear around the lens: the near plane's corners reach about this far.</summary>
+    public const float ClearRadius = 0.14f;
+
+    /// <summary>
+    /// The pull-in only shortens the offset's depth; a sideways offset or a yaw along a wall can
+    /// still put the lens inside it. A sphere swept from the soldier's own axis (never inside a wall)
+    /// to the camera stops short of the first solid thing, so the lens stays out of walls and the
+    /// soldier stays in view, at any yaw.
+    /// </summary>
+    private Vector3 KeepClear(Vector3 axis, Vector3 wanted)
+    {
+        Vector3 to = wanted - axis;
+        float distance = to.Length();
+        if (distance < 1e-4f) return wanted;
+        Vector3 direction = to / distance;
+        if (!Physics.SphereCast(axis, ClearRadius, direction, out RaycastHit hit, distance, ~(1 << Layers.Player), QueryTriggerInteraction.Ignore))
+            return wanted;
+        return axis + direction * MathF.Max(0f, hit.Distance - 0.01f);
     }
 
     /// <summary>The player is seen from the point and the point is seen from the player.</summary>

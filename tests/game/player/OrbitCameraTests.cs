@@ -49,6 +49,55 @@ public class OrbitCameraTests
         Assert.Equal(0.5f, chosen.Y);
     }
 
+    [Theory]
+    [InlineData("small room")]
+    [InlineData("wall on the right")]
+    [InlineData("wall on the left")]
+    [InlineData("building behind")]
+    [InlineData("corner")]
+    public void AtEveryYawTheCameraStaysOutOfWallsAndSeesTheSoldier(string place)
+    {
+        foreach (bool aiming in new[] { false, true })
+        {
+            for (float yaw = 0f; yaw < 360f; yaw += 30f)
+            {
+                using var rig = new PlayerRig();
+                switch (place)
+                {
+                    case "small room":
+                        foreach ((float x, float z, float w, float d) in new[] { (1.3f, 0f, 0.2f, 3f), (-1.3f, 0f, 0.2f, 3f), (0f, 1.3f, 3f, 0.2f), (0f, -1.3f, 3f, 0.2f) })
+                            PlayerRig.Box("Wall", new Vector3(x, 1.5f, z), new Vector3(w, 3f, d));
+                        break;
+                    case "wall on the right":
+                    case "wall on the left":
+                        // Turned with the view, so the wall is always on that side of the soldier.
+                        Vector3 side = Vector3.Transform(Vector3.UnitX * (place.EndsWith("right", StringComparison.Ordinal) ? 0.6f : -0.6f), Rotation.Euler(0f, yaw, 0f));
+                        PlayerRig.Box("HouseWall", side + Vector3.UnitY * 2f, new Vector3(0.3f, 4f, 30f)).Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+                        break;
+                    case "building behind":
+                        Vector3 back = Vector3.Transform(-Vector3.UnitZ * 3.6f, Rotation.Euler(0f, yaw, 0f));
+                        PlayerRig.Box("House", back + Vector3.UnitY * 3f, new Vector3(10f, 6f, 6f)).Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+                        break;
+                    default:
+                        PlayerRig.Box("WallA", new Vector3(0.7f, 2f, 0f), new Vector3(0.3f, 4f, 10f));
+                        PlayerRig.Box("WallB", new Vector3(0f, 2f, -0.7f), new Vector3(10f, 4f, 0.3f));
+                        break;
+                }
+                Physics.SyncTransforms();
+                rig.Manager.ref_transform!.GameObject.GetComponent<LookReference>()!.yaw = yaw;
+                if (aiming) rig.Aim.zoom();
+                rig.StepSeconds(1.5f);
+
+                Vector3 camPos = rig.CameraObject.Transform.Position;
+                Vector3 head = rig.Player.Transform.Position + Vector3.UnitY * 1.5f;
+                string where = $"{place}, yaw {yaw}, {(aiming ? "aiming" : "standing")}";
+                int world = ~(1 << Layers.Player);
+                Assert.False(Physics.CheckSphere(camPos, 0.1f, world), $"{where}: the camera is inside a wall at {camPos}");
+                Assert.False(Physics.Linecast(camPos, head, world), $"{where}: a wall hides the soldier");
+            }
+        }
+    }
+
     [Fact]
     public void AWallBehindThePlayerDrawsTheCameraInFrontOfIt()
     {
