@@ -19,6 +19,8 @@ public static class ProgressKeys
     public const string SoundValue = "sound_value";
     public const string MusicValue = "music_value";
     public const string SenValue = "sen_value";
+    /// <summary>1: outside cover "Mouse Y" pitches the camera (the desktop's default); 0: pitch stays fixed there.</summary>
+    public const string FreeLook = "free_look";
     public const string LanguageSelected = "language_selected";
     public const string YesNoRateUs = "yes_no_rate_us";
     public const string RateUsPressed = "rate_us_pressed";

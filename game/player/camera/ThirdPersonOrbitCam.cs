@@ -47,6 +47,11 @@ public class ThirdPersonOrbitCam : Behaviour
     public BasicBehaviour? basicBehaviorScript;
     public Transform? ref_position;
     public float aimTurnSmoothing = 0.15f;
+    /// <summary>Degrees of pitch per unit of "Mouse Y" with free look (the yaw's own gain).</summary>
+    public float freeLookDegreesPerUnit = 2.5f;
+
+    /// <summary>Whether "Mouse Y" pitches the camera outside cover: the "free_look" setting, on by default without a touch screen.</summary>
+    public static bool FreeLook => Prefs.GetInt(ProgressKeys.FreeLook, Input.Model.HasTouchScreen ? 0 : 1) != 0;
 
     /// <summary>Step of the pull-in search along the camera's z offset.</summary>
     public const float PullInStep = 0.5f;
@@ -126,6 +131,8 @@ public class ThirdPersonOrbitCam : Behaviour
                 Quaternion q = Rotation.Slerp(from, to, Rotation.Angle(from, to) * aimTurnSmoothing * dt);
                 angleH = Rotation.ToEuler(q).Y;
             }
+            // Free look: a mouse or right stick pitches the view too (a touch screen keeps it fixed).
+            if (FreeLook && Time.TimeScale > 0f) angleV += Input.GetAxis("Mouse Y") * freeLookDegreesPerUnit;
         }
         else
         {

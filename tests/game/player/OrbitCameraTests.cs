@@ -173,6 +173,24 @@ public class OrbitCameraTests
         Assert.Equal(-20f, cam.angleV, 3);
     }
 
+    [Theory]
+    // free_look stored (null: absent), touch screen, "Mouse Y" units fed, pitch expected
+    [InlineData(null, false, 4f, 10f)]
+    [InlineData(null, false, 40f, 30f)]
+    [InlineData(null, false, -40f, -60f)]
+    [InlineData(null, true, 4f, 0f)]
+    [InlineData(0, false, 4f, 0f)]
+    [InlineData(1, true, 4f, 10f)]
+    public void OutsideCoverMouseYPitchesTheViewWithinTheLimitsUnlessFreeLookIsOff(int? stored, bool touchScreen, float units, float pitch)
+    {
+        using var rig = new PlayerRig();
+        if (stored is int v) Prefs.SetInt("free_look", v);
+        rig.Input.SetHasTouchScreen(touchScreen);
+        rig.Input.AddVirtualAxisDelta("Mouse Y", units);
+        rig.Step();
+        Assert.Equal(pitch, rig.Orbit.angleV, 2);
+    }
+
     [Fact]
     public void OutsideCoverTheYawFollowsTheLookInputThroughTheReference()
     {
