@@ -37,7 +37,7 @@ public class FrameOverlayTests
 
     private static void Check(int width, int height)
     {
-        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Mission = 1, Maps = new MapLibrary() });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Mission = 1 });
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
         host.Step(3);
         (int x, int y) = FrameOverlay.Corner(height);

@@ -26,7 +26,7 @@ public class PlayerInMissionTests
     [InlineData(3, 180f)]
     public void TheCameraStartsBehindTheSoldierLookingAlongHisStartYaw(int mission, float startYaw)
     {
-        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission, Maps = new MapLibrary() });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission });
         Vector3 along = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, startYaw, 0f));
         host.Step(2);
         AssertLooksAlong(along, "behind the start panel");
