@@ -98,6 +98,7 @@ public sealed class AutoplayPilot : Behaviour
     {
         world.MakeCurrent();
         var go = new GameObject("Autoplay");
+        go.AddComponent<AutoplayGunner>();
         return go.AddComponent<AutoplayPilot>();
     }
 }
