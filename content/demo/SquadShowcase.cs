@@ -11,7 +11,8 @@ namespace Redoubt.Content;
 /// agents walk their patrol points), "squad:fight" (the alarm goes up after a second: they run to
 /// firing positions and fire at a soldier standing in the open), "squad:death" (the fight, then
 /// the agents are shot down one by one and fall). The first three waves stand at once; the
-/// camera watches from above the street.
+/// camera watches from above the street. "enemies:patrol" and "enemies:fight" show the first
+/// mission with enemy soldiers: its patrols and tower guards, unaware or alarmed.
 /// </summary>
 public static class SquadShowcase
 {
@@ -25,6 +26,9 @@ public static class SquadShowcase
         public int MaxHealth { get; set; } = 100;
         public new bool IsAlive => true;
         public void TakeDamage(int damage) => hits++;
+
+        /// <summary>The player's shooting component would count the agents left.</summary>
+        public void DecreaseCount() { }
     }
 
     private sealed class Director : Behaviour
@@ -56,27 +60,46 @@ public static class SquadShowcase
         world.Scenes.Register(Prefix + "patrol", _ => Build(mission, maps, alarm: false, kill: false));
         world.Scenes.Register(Prefix + "fight", _ => Build(mission, maps, alarm: true, kill: false));
         world.Scenes.Register(Prefix + "death", _ => Build(mission, maps, alarm: true, kill: true));
+        MissionDefinition? outpost = content.Missions.All.FirstOrDefault(m => !m.Enemies.IsEmpty);
+        if (outpost is null) return;
+        world.Scenes.Register("enemies:patrol", _ => BuildEnemies(outpost, maps, new Vector3(-1f, 0f, 6f), alarm: false));
+        world.Scenes.Register("enemies:fight", _ => BuildEnemies(outpost, maps, new Vector3(1f, 0f, 13f), alarm: true));
     }
 
-    private static void Build(MissionDefinition mission, MapLibrary maps, bool alarm, bool kill)
+    /// <summary>A mission's enemy soldiers on its map, watched from behind a stand-in for the player.</summary>
+    private static void BuildEnemies(MissionDefinition mission, MapLibrary maps, Vector3 standIn, bool alarm)
+    {
+        Scene(mission, standIn, standIn + new Vector3(3f, 3.2f, -7f), standIn + new Vector3(0f, 3f, 14f));
+        var env = new GameObject("env");
+        maps.Build(mission.Map, env);
+        NavMesh.BakeScene();
+        mission.Enemies.Build(env.Transform);
+        if (!alarm) return;
+        foreach (GameObject s in GameObject.FindGameObjectsWithTag("enemy_soldier")) s.SendMessage("start_shooting");
+    }
+
+    private static void Scene(MissionDefinition mission, Vector3 standIn, Vector3 eye, Vector3 lookAt)
     {
         RenderSettings look = RenderSettings.Current;
         look.Sky = SkyPresets.Get(mission.Look.Sky);
         look.AmbientColor = mission.Look.Ambient;
-
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 1500f });
         camera.AddComponent<AudioListener>();
-        camera.Transform.SetPositionAndRotation(new Vector3(7f, 7f, -26f), Rotation.LookRotation(new Vector3(-7f, -6.5f, 22f)));
+        camera.Transform.SetPositionAndRotation(eye, Rotation.LookRotation(lookAt - eye));
         var sun = new GameObject("Sun");
         sun.AddComponent(new Light { Type = LightType.Directional, Color = mission.Look.SunColor ?? Color.White, Intensity = 1.1f, Shadows = true });
         sun.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
-
         var target = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
-        target.Transform.SetPositionAndRotation(new Vector3(2f, 0f, -27f), Quaternion.Identity);
+        target.Transform.SetPositionAndRotation(standIn, Quaternion.Identity);
         SoldierBody.Build(target, SoldierLooks.Player, PlayerAnimator.Controller);
         target.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         target.AddComponent<Target>();
+    }
+
+    private static void Build(MissionDefinition mission, MapLibrary maps, bool alarm, bool kill)
+    {
+        Scene(mission, new Vector3(2f, 0f, -27f), new Vector3(7f, 7f, -26f), new Vector3(0f, 0.5f, -4f));
 
         var env = new GameObject("env");
         maps.Build(mission.Map, env);

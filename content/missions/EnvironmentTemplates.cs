@@ -41,6 +41,7 @@ public static class EnvironmentTemplates
             maps.Build(def.Map, root);
             WaveContent.Build(root, def, descriptor, agents ?? [], tower);
             MapSounds.Attach(root, def.Map);
+            def.Enemies.Build(root.Transform);
         });
 
     /// <summary>Templates indexed by mission number; entry 0 and gaps are empty.</summary>

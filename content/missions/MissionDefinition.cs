@@ -41,4 +41,5 @@ public sealed record MissionDefinition
     public List<string> Objectives { get; init; } = new();
     public string Text { get; init; } = "";
     public required MissionLook Look { get; init; }
+    public EnemyLayout Enemies { get; init; } = new();
 }

@@ -29,7 +29,7 @@ public static class MissionFileReader
             var f = new JsonFields(fileName, "", doc.RootElement);
             f.OnlyKnown("mission", "name", "map", "level_type", "fly_level", "static", "should_not_fog", "player_start",
                 "player_fly_start", "camera_start", "covers", "vehicle_spawns", "tanks", "total_time", "objectives", "text", "look",
-                "mode", "waves", "spawners", "towers");
+                "mode", "waves", "spawners", "towers", "enemies");
             List<(Pose pose, int waves)> covers = f.Objects("covers").Select(WaveFieldsReader.Cover).ToList();
             WaveMode mode = WaveFieldsReader.Mode(f);
             List<WaveGroupDefinition> waves = f.Objects("waves").Select(WaveFieldsReader.Group).ToList();
@@ -61,6 +61,7 @@ public static class MissionFileReader
                 Objectives = f.Strings("objectives"),
                 Text = f.String("text", ""),
                 Look = ReadLook(f.Object("look")),
+                Enemies = f.Has("enemies") ? EnemyLayout.Read(f.Object("enemies"), ReadPose) : new EnemyLayout(),
             };
             return def;
         }

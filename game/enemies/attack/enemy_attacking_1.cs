@@ -1,0 +1,218 @@
+using Redoubt.Engine;
+
+namespace Redoubt.Game;
+
+/// <summary>
+/// The field soldier's attack: run to the attack point of its spawn id (or attack where it stands),
+/// then loop two shooting states and a duck, firing visible rounds at the player. Its first shot
+/// counts it as alarmed. A hit while running plays the hit state and then runs on.
+/// </summary>
+public sealed class enemy_attacking_1 : EnemyStateFollower
+{
+    public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state", IdleState = "idle_1";
+
+    public float speed = 5f;
+    public Template? bullet;
+    public Transform? bullet_fire_pos;
+    public GameObject? muzzle;
+    public Transform? cam_transform;
+    public Transform? target_transform;
+    public List<string> states = [ShootingState, CrouchState, HitState, IdleState];
+    public dest_positions? attacking_pos_class;
+    public bool is_running;
+    public int shoot_counter;
+    public int max_shooting_allowed = 5;
+    public Transform? player_transform;
+    public int bullet_count;
+    public int temp;
+    public bool wait;
+    private bool truePending;
+    public bool stand_attack;
+    public bool i_am_alarmed;
+    public GameObject? enemy_alarm_manager_obj;
+    public bool player_is_near = true;
+    public bool no_player;
+
+    protected override void Awake()
+    {
+        GameObject? holder = GameObject.FindWithTag("dest_pos");
+        if (holder != null) attacking_pos_class = holder.GetComponent<dest_positions>();
+    }
+
+    protected override void Start()
+    {
+        GameObject? player = GameObject.FindWithTag("Player");
+        if (player != null) player_transform = player.Transform;
+        GameObject? cam = GameObject.FindWithTag("MainCamera");
+        if (cam != null) cam_transform = cam.Transform;
+        enemy_alarm_manager_obj = GameObject.FindWithTag("alarm_manager");
+        if (stand_attack) start_attack();
+        else request_for_next_attacking_pos();
+        GameObject? board = GameObject.FindWithTag("interactive_sound");
+        if (board != null) board.SendMessage("start_random_sounds");
+    }
+
+    public void request_for_next_attacking_pos()
+    {
+        if (attacking_pos_class == null || my_spawn_id_is < 0 || my_spawn_id_is >= attacking_pos_class.array_class_of_trans.Count)
+        {
+            // No attack point for this soldier: it fights where it stands.
+            start_attack();
+            return;
+        }
+        class_of_trans? list = attacking_pos_class.array_class_of_trans[my_spawn_id_is];
+        target_transform = list != null && list.trasn.Count > 0 ? list.trasn[0] : null;
+        if (target_transform == null) start_attack();
+        else move_to_next_pos();
+    }
+
+    public void move_to_next_pos()
+    {
+        is_running = true;
+        SetBool("running", true);
+        SetFloat("rand_running", 0f);
+    }
+
+    public void start_attack()
+    {
+        is_running = false;
+        max_shooting_allowed = 1;
+        SetBool("hide", true);
+        SetBool("attack", true);
+        SetBool("shoot", true);
+        Follow(ShootingState);
+        if (player_transform != null) Face(player_transform.Position);
+    }
+
+    protected override void Update()
+    {
+        if (game_data.is_game_end || GameObject.CompareTag("dead_soldier")) return;
+        if (is_running && target_transform != null && StepToward(target_transform.Position, speed, 0.2f)) start_attack();
+        if (!waiting_end_state) return;
+        if (wait_for_anim_start)
+        {
+            if (!InState(current_state_name))
+            {
+                if (player_transform != null) Face(player_transform.Position);
+                SendMessage("player_find", SendMessageOptions.RequireReceiver);
+                return;
+            }
+            ShootingFrame();
+            return;
+        }
+        if (InState(current_state_name)) return;
+        waiting_end_state = false;
+        StateEnded(current_state_name);
+    }
+
+    private void StateEnded(string state)
+    {
+        switch (state)
+        {
+            case ShootingState:
+                shoot_counter++;
+                if (shoot_counter > max_shooting_allowed)
+                {
+                    shoot_counter = 0;
+                    SetBool("shoot", false);
+                    wait = false;
+                    SetBool("attack", false);
+                    Follow(CrouchState);
+                }
+                else
+                {
+                    Follow(ShootingState);
+                }
+                break;
+            case CrouchState:
+                start_attack();
+                break;
+            case HitState:
+                is_running = true;
+                SetBool("being_hit", false);
+                break;
+        }
+    }
+
+    private void ShootingFrame()
+    {
+        if (truePending)
+        {
+            truePending = false;
+            true_bool();
+        }
+        if (!player_is_near)
+        {
+            SetBool("Idle", true);
+            return;
+        }
+        SetBool("Idle", false);
+        if (temp > max_shooting_allowed)
+        {
+            temp = 0;
+            wait_for_anim_start = false;
+            if (no_player) SendMessage("player_find", SendMessageOptions.RequireReceiver);
+        }
+        else
+        {
+            temp++;
+        }
+        if (wait) Shoot();
+        // The short delayed check of "attack": it runs before the next frame's shooting step.
+        truePending = true;
+    }
+
+    private void Shoot()
+    {
+        wait = false;
+        if (player_transform != null) Face(player_transform.Position);
+        Animator? a = Anim;
+        if (a != null) a.Speed = 0.7f;
+        if (!i_am_alarmed)
+        {
+            i_am_alarmed = true;
+            enemy_alarm_manager.enemy_alarmed += 1;
+        }
+        if (player_transform != null) FireRound(bullet, bullet_fire_pos, AimAt(player_transform));
+        enemy_alarm_manager.bullets_count_enemy += 1;
+        if (enemy_alarm_manager_obj != null) enemy_alarm_manager_obj.SendMessage("check_for_sound", SendMessageOptions.RequireReceiver);
+        if (muzzle != null)
+        {
+            muzzle.SetActive(true);
+            Invoke(nameof(hide_muzzle), 0.01f);
+        }
+        GameObject? board = GameObject.FindWithTag("interactive_sound");
+        if (board != null) board.SendMessage("play_fire_sound", SendMessageOptions.RequireReceiver);
+        bullet_count++;
+    }
+
+    public void hide_muzzle()
+    {
+        if (muzzle != null) muzzle.SetActive(false);
+    }
+
+    public void true_bool()
+    {
+        Animator? a = Anim;
+        if (a != null && a.GetBool("attack")) wait = true;
+    }
+
+    public void make_hit_false() => SetBool("being_hit", false);
+
+    public void play_hit_2()
+    {
+        if (!is_running)
+        {
+            SetBool("being_hit", true);
+            Invoke(nameof(make_hit_false), 0.2f);
+            return;
+        }
+        is_running = false;
+        SetBool("being_hit", true);
+        Follow(HitState);
+    }
+
+    public void make_shoot_true() => player_is_near = false;
+
+    public void make_shoot_false() => player_is_near = true;
+}

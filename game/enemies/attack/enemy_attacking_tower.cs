@@ -1,0 +1,196 @@
+using System.Numerics;
+using Redoubt.Engine;
+
+namespace Redoubt.Game;
+
+/// <summary>
+/// The tower guard's attack: it fires one shooting state per volley at the camera's position (every
+/// fifth round at the player himself), ducks, and then moves to its next shooting point when it has
+/// one, or fires again where it stands.
+/// </summary>
+public sealed class enemy_attacking_tower : EnemyStateFollower
+{
+    public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state";
+
+    public float speed = 5f;
+    public Template? bullet;
+    public Transform? bullet_fire_pos;
+    public GameObject? muzzle;
+    public Transform? cam_transform;
+    public Transform? target_transform;
+    public List<string> states = [ShootingState, CrouchState, HitState];
+    public bool is_running;
+    public int shoot_counter;
+    public int max_shooting_allowed = 5;
+    public Transform? player_transform;
+    public int bullet_count;
+    public int temp;
+    public bool wait;
+    private bool truePending;
+    public List<Transform?> shoot_point = [null, null];
+    public int shoot_pos_int;
+    public bool pos_bool = true;
+    public Vector3 temp_pos;
+
+    protected override void Start()
+    {
+        GameObject? player = GameObject.FindWithTag("Player");
+        if (player != null) player_transform = player.Transform;
+        GameObject? cam = GameObject.FindWithTag("MainCamera");
+        if (cam != null) cam_transform = cam.Transform;
+        start_attack();
+    }
+
+    public void start_attack()
+    {
+        is_running = false;
+        max_shooting_allowed = Rng.Range(0, 1);
+        SetBool("hide", true);
+        SetBool("attack", true);
+        SetBool("shoot", true);
+        Follow(ShootingState);
+        if (player_transform != null) Face(player_transform.Position);
+    }
+
+    public void move_to_next_pos()
+    {
+        is_running = true;
+        SetBool("running", true);
+        SetFloat("rand_running", 0f);
+        SetBool("hide", false);
+    }
+
+    public void request_for_next_attacking_pos()
+    {
+        target_transform = shoot_point[shoot_pos_int];
+        shoot_pos_int = (shoot_pos_int + 1) % shoot_point.Count;
+        move_to_next_pos();
+    }
+
+    protected override void Update()
+    {
+        if (game_data.is_game_end) return;
+        if (is_running && target_transform != null && StepToward(target_transform.Position, speed, 0.2f)) start_attack();
+        if (!waiting_end_state) return;
+        if (wait_for_anim_start)
+        {
+            if (InState(current_state_name)) ShootingFrame();
+            return;
+        }
+        if (InState(current_state_name)) return;
+        waiting_end_state = false;
+        switch (current_state_name)
+        {
+            case ShootingState:
+                shoot_counter++;
+                if (shoot_counter <= max_shooting_allowed)
+                {
+                    Follow(ShootingState);
+                    break;
+                }
+                shoot_counter = 0;
+                SetBool("shoot", false);
+                wait = false;
+                SetBool("attack", false);
+                if (CurrentPoint != null) SetBool("hide", false);
+                else SetBool("one_farme", true);
+                Follow(CrouchState);
+                break;
+            case CrouchState:
+                if (CurrentPoint != null)
+                {
+                    request_for_next_attacking_pos();
+                }
+                else
+                {
+                    start_attack();
+                    SetBool("one_farme", true);
+                }
+                break;
+            case HitState:
+                is_running = true;
+                SetBool("being_hit", false);
+                break;
+        }
+    }
+
+    private Transform? CurrentPoint => shoot_point.Count > 0 ? shoot_point[shoot_pos_int % shoot_point.Count] : null;
+
+    private void ShootingFrame()
+    {
+        if (truePending)
+        {
+            truePending = false;
+            true_bool();
+        }
+        if (temp > max_shooting_allowed)
+        {
+            temp_pos = AimAround();
+            wait_for_anim_start = false;
+            temp = 0;
+        }
+        else
+        {
+            temp++;
+        }
+        if (pos_bool)
+        {
+            temp_pos = AimAround();
+            pos_bool = false;
+        }
+        if (wait) Shoot();
+        // The short delayed check of "attack": it runs before the next frame's shooting step.
+        truePending = true;
+    }
+
+    private Vector3 AimAround()
+    {
+        Vector3 at = cam_transform != null ? cam_transform.Position : player_transform != null ? AimAt(player_transform) : Vector3.Zero;
+        int m = max_shooting_allowed;
+        return at + new Vector3(Rng.Range(-m, m), Rng.Range(-m, m), 0f);
+    }
+
+    private void Shoot()
+    {
+        wait = false;
+        if (player_transform != null) Face(player_transform.Position);
+        Animator? a = Anim;
+        if (a != null) a.Speed = 0.7f;
+        bullet_count++;
+        Vector3 target = bullet_count % 5 == 0 && player_transform != null ? AimAt(player_transform) : temp_pos;
+        FireRound(bullet, bullet_fire_pos, target);
+        if (muzzle != null)
+        {
+            muzzle.SetActive(true);
+            Invoke(nameof(hide_muzzle), 0.05f);
+        }
+        GameObject? board = GameObject.FindWithTag("interactive_sound");
+        if (board != null) board.SendMessage("play_fire_sound", SendMessageOptions.RequireReceiver);
+    }
+
+    public void hide_muzzle()
+    {
+        if (muzzle != null) muzzle.SetActive(false);
+    }
+
+    public void true_bool()
+    {
+        Animator? a = Anim;
+        if (a != null && a.GetBool("attack")) wait = true;
+    }
+
+    public void make_hit_false() => SetBool("being_hit", false);
+
+    public void play_hit_2()
+    {
+        if (!is_running)
+        {
+            SetBool("being_hit", true);
+            Invoke(nameof(make_hit_false), 0.2f);
+            return;
+        }
+        is_running = false;
+        SetBool("being_hit", true);
+        Follow(HitState);
+    }
+}
