@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Bench.Physics;
 
@@ -23,13 +24,13 @@ internal sealed class MissionPhysicsWorld : IDisposable
     {
         Host.MakeCurrent();
         RandomSource rng = Host.World.Random;
-        var ground = new GameObject("ground") { Layer = Layers.Terrain };
+        var ground = new GameObject("ground") { Layer = GameLayers.Terrain };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(300, 1, 300) });
 
         for (int i = 0; i < 2000; i++)
         {
-            var go = new GameObject("static" + i) { Layer = i % 4 == 0 ? Layers.Cover : Layers.Default };
+            var go = new GameObject("static" + i) { Layer = i % 4 == 0 ? GameLayers.Cover : Layers.Default };
             var size = new Vector3(rng.Range(0.5f, 4f), rng.Range(0.5f, 3f), rng.Range(0.5f, 4f));
             go.Transform.Position = new Vector3(rng.Range(-140f, 140f), size.Y / 2f, rng.Range(-140f, 140f));
             go.Transform.Rotation = Rotation.Euler(0, rng.Range(0f, 360f), 0);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Redoubt.Engine;
+using Redoubt.Game;
 using P = Redoubt.Engine.Physics;
 
 namespace Redoubt.Bench.Physics;
@@ -21,7 +22,7 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         world = new MissionPhysicsWorld();
-        shotMask = ~Layers.GetMask("Ignore Shot", "Ignore Raycast");
+        shotMask = ~((1 << GameLayers.IgnoreShot) | (1 << Layers.IgnoreRaycast));
     }
 
     [GlobalCleanup]

@@ -34,13 +34,12 @@ public static class RenderBenchmark
             Console.Error.WriteLine("no window (run under xvfb-run)");
             return 1;
         }
-        Screen.Width = width;
-        Screen.Height = height;
 
         var log = new Logger();
         log.AddSink((level, text) => { if (level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text); });
         var host = new HeadlessHost(12345, log);
         World world = host.World;
+        world.Screen.SetSize(width, height);
         if (demo) DemoScene.Build(world, MapPalette.Desert, new DemoLoad(MinMeshes: 300, MinSoldiers: 40, MinEmitters: 20, Hud: false));
         else MissionRenderScene.Build(world);
         RenderScene scene = RenderScene.Of(world);

@@ -28,6 +28,7 @@ public static class GameBoot
         if (options.Platform is not null) world.App.Platform = options.Platform;
         world.App.Backend = options.Backend;
         ProgressStoreHolder.Register(world, options.Store ?? ProgressStore.InMemory(world.Log));
+        GameLayers.Register(world);
 
         UiSystem.Install(world);
         AudioSystem.For(world);

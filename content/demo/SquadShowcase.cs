@@ -90,7 +90,7 @@ public static class SquadShowcase
         var sun = new GameObject("Sun");
         sun.AddComponent(new Light { Type = LightType.Directional, Color = mission.Look.SunColor ?? Color.White, Intensity = 1.1f, Shadows = true });
         sun.Transform.Rotation = Rotation.Euler(50f, -35f, 0f);
-        var target = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var target = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         target.Transform.SetPositionAndRotation(standIn, Quaternion.Identity);
         SoldierBody.Build(target, SoldierLooks.Player, PlayerAnimator.Controller);
         target.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });

@@ -1,4 +1,5 @@
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -10,7 +11,7 @@ internal static class MapInstance
         var map = Child(root, model.Name);
         var ground = Child(map, "ground");
         ground.Tag = model.GroundTag;
-        ground.Layer = Layers.Terrain;
+        ground.Layer = GameLayers.Terrain;
         ground.AddComponent(new MeshCollider { Mesh = model.GroundCollider });
 
         var visuals = Child(map, "visuals");

@@ -97,7 +97,7 @@ internal static class WaveContent
         float bestDistance = CoverWallReach;
         foreach (GameObject go in root.SelfAndDescendants())
         {
-            if (go.Layer != Layers.Cover) continue;
+            if (go.Layer != GameLayers.Cover) continue;
             Transform t = go.Transform;
             BoxCollider? box = go.GetComponent<BoxCollider>();
             if (box == null) continue;

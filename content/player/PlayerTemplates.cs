@@ -41,7 +41,7 @@ public static class PlayerTemplates
     {
         root.Name = "Player";
         root.Tag = "Player";
-        root.Layer = Layers.Player;
+        root.Layer = GameLayers.Player;
 
         root.AddComponent(new Rigidbody { Mass = 75f, FreezeRotation = true });
         var capsule = new CapsuleCollider { Radius = CapsuleRadius, Height = CapsuleHeight, Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f) };

@@ -97,7 +97,7 @@ public sealed class DesktopApp : IDisposable
         if (cmd.Fullscreen == true)
         {
             Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = true;
+            world.Screen.FullScreen = true;
         }
         UpdateScreenSize();
 
@@ -139,7 +139,7 @@ public sealed class DesktopApp : IDisposable
                 AutoplayPilot.Attach(world);
             }
         }
-        log.Write(LogLevel.Info, $"Redoubt: scene '{scene}', {Screen.Width}x{Screen.Height}");
+        log.Write(LogLevel.Info, $"Redoubt: scene '{scene}', {world.Screen.Width}x{world.Screen.Height}");
         return Loop();
     }
 
@@ -238,7 +238,7 @@ public sealed class DesktopApp : IDisposable
         if (keys.GetKeyDown(KeyCode.F11) || (alt && keys.GetKeyDown(KeyCode.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = !Screen.FullScreen;
+            world.Screen.FullScreen = !world.Screen.FullScreen;
         }
         screenshotAsked |= keys.GetKeyDown(KeyCode.F12);
         if (keys.GetKeyDown(KeyCode.F3)) overlay.Visible = !overlay.Visible;
@@ -258,11 +258,7 @@ public sealed class DesktopApp : IDisposable
         if (!now) input.FocusLost();
     }
 
-    private static void UpdateScreenSize()
-    {
-        Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-        Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-    }
+    private void UpdateScreenSize() => world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void Dispose()
     {

@@ -1,7 +1,7 @@
 namespace Redoubt.Engine;
 
 /// <summary>Process-wide state that outlives scene loads, one instance per type (per world, so tests stay apart).</summary>
-public sealed class ServiceBag
+public sealed class ServiceBag(World owner)
 {
     private readonly Dictionary<Type, object> items = new();
 
@@ -11,11 +11,16 @@ public sealed class ServiceBag
         {
             v = new T();
             items[typeof(T)] = v;
+            if (v is IWorldService s) s.AttachTo(owner);
         }
         return (T)v;
     }
 
-    public void Set<T>(T value) where T : class => items[typeof(T)] = value;
+    public void Set<T>(T value) where T : class
+    {
+        items[typeof(T)] = value;
+        if (value is IWorldService s) s.AttachTo(owner);
+    }
 
     public bool TryGet<T>(out T? value) where T : class
     {

@@ -19,8 +19,11 @@ public sealed partial class World
     public RandomSource Random { get; } = new(12345);
     public Logger Log { get; }
     public AppServices App { get; } = new();
-    public ServiceBag Services { get; } = new();
+    public ServiceBag Services { get; }
     public LayerNames Layers { get; } = new();
+
+    /// <summary>This world's drawable area: the one size camera, UI, GUI and input use.</summary>
+    public ScreenState Screen { get; } = new();
 
     private readonly List<EngineSystem> systems = new();
 
@@ -29,6 +32,7 @@ public sealed partial class World
         Log = logger ?? new Logger();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        Services = new ServiceBag(this);
         MakeCurrent();
     }
 

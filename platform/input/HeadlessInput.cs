@@ -59,5 +59,5 @@ public static class HeadlessInput
 
     /// <summary>Gives this world its own window size (the canvas scales to it).</summary>
     public static void SetScreenSize(this HeadlessHost host, float width, float height) =>
-        host.Input().ScreenSizeOverride = new Vector2(width, height);
+        host.World.Screen.SetSize((int)width, (int)height);
 }

@@ -15,7 +15,7 @@ namespace Redoubt.Engine;
 /// </list>
 /// Screen positions are pixels with the origin at the bottom left, y up (as cameras use them).
 /// </summary>
-public sealed partial class InputModel
+public sealed partial class InputModel : IWorldService
 {
     private const int KeyCount = (int)KeyCode.KeypadPeriod + 1;
     private const int MouseButtonCount = 3;
@@ -106,11 +106,12 @@ public sealed partial class InputModel
 
     public InputDevice Device(DeviceKind kind) => devices[(int)kind];
 
-    /// <summary>The drawable area in pixels: <see cref="ScreenSizeOverride"/> when set (tests), else the window (<see cref="Screen"/>).</summary>
-    public Vector2 ScreenSize => ScreenSizeOverride ?? new Vector2(Screen.Width, Screen.Height);
+    private ScreenState screen = new();
 
-    /// <summary>Lets a test give its world a window size of its own without touching the process-wide <see cref="Screen"/>.</summary>
-    public Vector2? ScreenSizeOverride { get; set; }
+    /// <summary>The drawable area in pixels: its world's <see cref="World.Screen"/>.</summary>
+    public Vector2 ScreenSize => screen.Size;
+
+    void IWorldService.AttachTo(World world) => screen = world.Screen;
 
     private static ControlState[] IdleStates(int n)
     {

@@ -46,14 +46,25 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float Aspect => Screen.Width * ViewportWidth / MathF.Max(1f, Screen.Height * ViewportHeight);
+    // Its own world's screen, not whichever world is current.
+    private ScreenState ScreenOfWorld => GameObject.World.Screen;
+
+    public float Aspect
+    {
+        get
+        {
+            ScreenState screen = ScreenOfWorld;
+            return screen.Width * ViewportWidth / MathF.Max(1f, screen.Height * ViewportHeight);
+        }
+    }
 
     /// <summary>A ray from the camera through a screen point in pixels (origin at the bottom left).</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
+    public Ray ScreenPointToRay(Vector2 point)
     {
-        float w = Screen.Width * ViewportWidth, h = Screen.Height * ViewportHeight;
-        float nx = (screen.X - ViewportX * Screen.Width) / w * 2f - 1f;
-        float ny = (screen.Y - ViewportY * Screen.Height) / h * 2f - 1f;
+        ScreenState screen = ScreenOfWorld;
+        float w = screen.Width * ViewportWidth, h = screen.Height * ViewportHeight;
+        float nx = (point.X - ViewportX * screen.Width) / w * 2f - 1f;
+        float ny = (point.Y - ViewportY * screen.Height) / h * 2f - 1f;
         float tan = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
         var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
         Vector3 dir = Vector3.Normalize(Transform.TransformDirection(local));
@@ -61,23 +72,25 @@ public sealed class Camera : Behaviour
     }
 
     public Ray ViewportPointToRay(Vector2 viewport) =>
-        ScreenPointToRay(new Vector2(viewport.X * Screen.Width, viewport.Y * Screen.Height));
+        ScreenPointToRay(viewport * ScreenOfWorld.Size);
 
     /// <summary>Screen position in pixels (origin bottom left) and depth in world units; depth below 0 means behind the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
+        ScreenState screen = ScreenOfWorld;
         Vector3 local = Transform.InverseTransformPoint(world);
         float tan = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
         if (MathF.Abs(local.Z) < 1e-5f) local.Z = 1e-5f;
         float nx = local.X / (local.Z * tan * Aspect), ny = local.Y / (local.Z * tan);
-        float w = Screen.Width * ViewportWidth, h = Screen.Height * ViewportHeight;
-        return new Vector3((nx + 1f) * 0.5f * w + ViewportX * Screen.Width, (ny + 1f) * 0.5f * h + ViewportY * Screen.Height, local.Z);
+        float w = screen.Width * ViewportWidth, h = screen.Height * ViewportHeight;
+        return new Vector3((nx + 1f) * 0.5f * w + ViewportX * screen.Width, (ny + 1f) * 0.5f * h + ViewportY * screen.Height, local.Z);
     }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         Vector3 s = WorldToScreenPoint(world);
-        return new Vector3(s.X / Screen.Width, s.Y / Screen.Height, s.Z);
+        ScreenState screen = ScreenOfWorld;
+        return new Vector3(s.X / screen.Width, s.Y / screen.Height, s.Z);
     }
 }
 

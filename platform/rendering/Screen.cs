@@ -1,9 +1,20 @@
 namespace Redoubt.Engine;
 
-/// <summary>The window's size in pixels; the desktop program keeps it current (headless: 1280 × 720).</summary>
+/// <summary>The current world's screen (<see cref="World.Screen"/>), for game code.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
-    public static bool FullScreen { get; set; }
+    // Outside any world (tools, static set-up) the sizes read as the headless defaults.
+    private static readonly ScreenState Detached = new();
+
+    private static ScreenState Current => World.CurrentOrNull is { } w ? w.Screen : Detached;
+
+    public static int Width => Current.Width;
+
+    public static int Height => Current.Height;
+
+    public static bool FullScreen
+    {
+        get => Current.FullScreen;
+        set => Current.FullScreen = value;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -16,23 +17,23 @@ internal static class KitCatalog
     {
         PieceKind[] all =
         [
-            new("wall", WallPieces.Variants, WallPieces.DefaultSize, WallPieces.Build, SurfaceTags.Wall, Layers.Terrain),
-            new("low_cover", CoverPieces.LowVariants, CoverPieces.LowSize, CoverPieces.BuildLow, SurfaceTags.Concrete, Layers.Cover),
-            new("high_cover", CoverPieces.HighVariants, CoverPieces.HighSize, CoverPieces.BuildHigh, SurfaceTags.Concrete, Layers.Cover),
-            new("sandbags", SandbagPieces.Variants, new Vector3(3f, 1.0f, 0.7f), SandbagPieces.Build, SurfaceTags.Sand, Layers.Cover),
-            new("building", BuildingPieces.Variants, BuildingPieces.DefaultSize, BuildingPieces.Build, SurfaceTags.Wall, Layers.Terrain),
-            new("tower", TowerPieces.Variants, new Vector3(3f, 4.5f, 3f), TowerPieces.Build, SurfaceTags.Wood, Layers.Terrain),
+            new("wall", WallPieces.Variants, WallPieces.DefaultSize, WallPieces.Build, SurfaceTags.Wall, GameLayers.Terrain),
+            new("low_cover", CoverPieces.LowVariants, CoverPieces.LowSize, CoverPieces.BuildLow, SurfaceTags.Concrete, GameLayers.Cover),
+            new("high_cover", CoverPieces.HighVariants, CoverPieces.HighSize, CoverPieces.BuildHigh, SurfaceTags.Concrete, GameLayers.Cover),
+            new("sandbags", SandbagPieces.Variants, new Vector3(3f, 1.0f, 0.7f), SandbagPieces.Build, SurfaceTags.Sand, GameLayers.Cover),
+            new("building", BuildingPieces.Variants, BuildingPieces.DefaultSize, BuildingPieces.Build, SurfaceTags.Wall, GameLayers.Terrain),
+            new("tower", TowerPieces.Variants, new Vector3(3f, 4.5f, 3f), TowerPieces.Build, SurfaceTags.Wood, GameLayers.Terrain),
             new("crate", CratePieces.Variants, CratePieces.DefaultSize, CratePieces.Build, SurfaceTags.Wood, Layers.Default),
             new("barrel", BarrelPieces.Variants, new Vector3(0.6f, 0.9f, 0.6f), BarrelPieces.Build, SurfaceTags.ExplosionBarrel, Layers.Default),
             new("fence", FencePieces.Variants, FencePieces.DefaultSize, FencePieces.Build, SurfaceTags.Wood, Layers.Default),
             new("pine", ["tall", "young"], new Vector3(1f, 9f, 1f), TreePieces.BuildPine, SurfaceTags.Wood, Layers.Default),
             new("palm", ["leaning", "straight"], new Vector3(1f, 7f, 1f), TreePieces.BuildPalm, SurfaceTags.Wood, Layers.Default),
             new("tree", ["round", "tall"], new Vector3(1f, 7f, 1f), TreePieces.BuildBroadleaf, SurfaceTags.Wood, Layers.Default),
-            new("bush", ["green", "dry"], new Vector3(1.6f, 1.1f, 1.6f), TreePieces.BuildBush, GameObject.Untagged, Layers.SeeThrough),
+            new("bush", ["green", "dry"], new Vector3(1.6f, 1.1f, 1.6f), TreePieces.BuildBush, GameObject.Untagged, GameLayers.SeeThrough),
             new("cactus", ["saguaro", "barrel"], new Vector3(1f, 2.4f, 1f), TreePieces.BuildCactus, SurfaceTags.Wood, Layers.Default),
-            new("rock", RockPieces.Variants, new Vector3(1.8f, 1.2f, 1.5f), RockPieces.Build, SurfaceTags.Wall, Layers.Terrain),
+            new("rock", RockPieces.Variants, new Vector3(1.8f, 1.2f, 1.5f), RockPieces.Build, SurfaceTags.Wall, GameLayers.Terrain),
             new("water", ["river", "pond"], new Vector3(10f, 1f, 10f), WaterPieces.BuildWater, SurfaceTags.Water, Layers.Water),
-            new("bridge", ["wood", "concrete"], new Vector3(4f, 0.3f, 14f), WaterPieces.BuildBridge, SurfaceTags.Wood, Layers.Terrain),
+            new("bridge", ["wood", "concrete"], new Vector3(4f, 0.3f, 14f), WaterPieces.BuildBridge, SurfaceTags.Wood, GameLayers.Terrain),
             new("road", RoadPieces.Variants, new Vector3(7f, 0f, 40f), RoadPieces.Build, GameObject.Untagged, Layers.Default),
             new("container", ["blue", "rust", "green"], new Vector3(6.1f, 2.6f, 2.44f), PropPieces.BuildContainer, SurfaceTags.Metal, Layers.Default),
             new("wreck", ["car", "truck"], new Vector3(1.9f, 1.45f, 4.3f), PropPieces.BuildWreck, SurfaceTags.Metal, Layers.Default),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -112,8 +113,8 @@ internal sealed class PieceContext
 
     private int LayerFor(int layer) => Piece.Cover switch
     {
-        true => Layers.Cover,
-        false when layer == Layers.Cover => Layers.Default,
+        true => GameLayers.Cover,
+        false when layer == GameLayers.Cover => Layers.Default,
         _ => layer,
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -77,7 +78,7 @@ internal static class BuildingPieces
             case "bunker": FlatRoof(c, s, style, false); break;
             default: FlatRoof(c, s, style, true); break;
         }
-        c.Finish(tag, Layers.Terrain);
+        c.Finish(tag, GameLayers.Terrain);
     }
 
     private static List<Opening> Windows(PieceContext c, float length, Style style, float? doorU)
@@ -118,7 +119,7 @@ internal static class BuildingPieces
         float visualBottom = y0 <= 0f ? -0.3f : y0;
         Vector3 center = w.Point((u0 + u1) / 2, (visualBottom + y1) / 2, 0f);
         c.Box(center, w.Extent(u1 - u0, y1 - visualBottom, w.Thickness), c.Vary(style.Wall, part++, 0.025f));
-        c.Collider(w.Point((u0 + u1) / 2, (y0 + y1) / 2, 0f), w.Extent(u1 - u0, y1 - y0, w.Thickness), style.Tag, Layers.Terrain);
+        c.Collider(w.Point((u0 + u1) / 2, (y0 + y1) / 2, 0f), w.Extent(u1 - u0, y1 - y0, w.Thickness), style.Tag, GameLayers.Terrain);
     }
 
     private static void Frame(PieceContext c, WallLine w, Opening o, Style style, int part)
@@ -155,7 +156,7 @@ internal static class BuildingPieces
         float slab = style.Thickness > 0.4f ? 0.4f : 0.25f;
         var slabSize = new Vector3(s.X + 0.12f, slab, s.Z + 0.12f);
         c.Slab(0, top, 0, slabSize, Palette.Shade(style.Wall, 0.96f));
-        c.ColliderBlock(0, top, 0, slabSize, style.Tag, Layers.Terrain);
+        c.ColliderBlock(0, top, 0, slabSize, style.Tag, GameLayers.Terrain);
         float py = top + slab;
         if (parapet)
         {
@@ -171,7 +172,7 @@ internal static class BuildingPieces
             foreach ((Vector3 center, Vector3 size) in edges)
             {
                 c.Box(center, size, k);
-                c.Collider(center, size, style.Tag, Layers.Terrain);
+                c.Collider(center, size, style.Tag, GameLayers.Terrain);
             }
             // Beam ends under the roof line and a drain spout, the look of mud-brick houses.
             int beams = Math.Max(2, (int)(s.X / 0.9f));
@@ -237,13 +238,13 @@ internal static class BuildingPieces
         // The floor between the storeys, seen from inside.
         var ceiling = new Vector3(s.X - 2 * style.Thickness, 0.25f, s.Z - 2 * style.Thickness);
         c.Slab(0, y0, 0, ceiling, c.C("interior"));
-        c.ColliderBlock(0, y0, 0, ceiling, style.Tag, Layers.Terrain);
+        c.ColliderBlock(0, y0, 0, ceiling, style.Tag, GameLayers.Terrain);
         foreach (WallLine w in lines)
         {
             Vector3 center = w.Point(0, (y0 + y1) / 2, 0);
             Vector3 size = w.Extent(w.Length, y1 - y0, w.Thickness);
             c.Box(center, size, c.Vary(style.Wall, part++, 0.025f));
-            c.Collider(center, size, style.Tag, Layers.Terrain);
+            c.Collider(center, size, style.Tag, GameLayers.Terrain);
             // Upper windows are shuttered: a dark inset with open shutters, no opening.
             int n = Math.Max(1, (int)((w.Length - 1f) / 2.6f));
             for (int k = 0; k < n; k++)
@@ -278,7 +279,7 @@ internal static class BuildingPieces
             var center = new Vector3(0, s.Y - 0.15f + (rise + 0.15f) / 2 + thick / 2, side * half / 2);
             var size = new Vector3(s.X + 2 * overhang, thick, len + 0.05f);
             c.Slab(center, size, q, c.Vary(roof, side + 3, 0.05f));
-            c.Collider(center, size, style.Tag, Layers.Terrain, q);
+            c.Collider(center, size, style.Tag, GameLayers.Terrain, q);
         }
         c.Box(new Vector3(0, s.Y + rise + 0.02f, 0), new Vector3(s.X + 2 * overhang + 0.05f, 0.12f, 0.22f), c.C("wood_dark"));
         // Gable triangles.
@@ -289,7 +290,7 @@ internal static class BuildingPieces
             float x = side * (s.X / 2 - t / 2);
             Matrix4x4 m = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, s.Y, 0);
             Shapes.Prism(c.Solid, m, gable, x - t / 2, x + t / 2, Palette.Shade(style.Wall, 0.95f));
-            c.Collider(new Vector3(x, s.Y + rise * 0.3f, 0), new Vector3(t, rise * 0.6f, s.Z * 0.55f), style.Tag, Layers.Terrain);
+            c.Collider(new Vector3(x, s.Y + rise * 0.3f, 0), new Vector3(t, rise * 0.6f, s.Z * 0.55f), style.Tag, GameLayers.Terrain);
         }
         // Corner posts and a stove pipe.
         foreach (float x in new[] { -s.X / 2, s.X / 2 })
@@ -307,7 +308,7 @@ internal static class BuildingPieces
         var center = new Vector3(0, s.Y - drop / 2 + thick / 2, 0);
         var size = new Vector3(s.X + 0.4f, thick, len);
         c.Slab(center, size, q, c.Main("rust"));
-        c.Collider(center, size, style.Tag, Layers.Terrain, q);
+        c.Collider(center, size, style.Tag, GameLayers.Terrain, q);
         // Ribs on the walls.
         int ribs = (int)(s.X / 0.5f);
         for (int i = 0; i <= ribs; i++)

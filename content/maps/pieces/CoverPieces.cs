@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -83,8 +84,8 @@ internal static class CoverPieces
     private static void Finish(PieceContext c, Vector3 s)
     {
         string tag = TagOf(c.Variant);
-        c.Collider(new Vector3(0, s.Y / 2, 0), s, tag, Layers.Cover);
-        c.Finish(tag, Layers.Cover);
+        c.Collider(new Vector3(0, s.Y / 2, 0), s, tag, GameLayers.Cover);
+        c.Finish(tag, GameLayers.Cover);
     }
 
     /// <summary>Road barrier sections: a wide sloped foot under a narrow upright top (two convex parts).</summary>

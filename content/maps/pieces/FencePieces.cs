@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -21,8 +22,8 @@ internal static class FencePieces
         string tag = c.Variant == "wire" ? SurfaceTags.Metal : SurfaceTags.Wood;
         int layer = c.Variant switch
         {
-            "wire" => Layers.SeeThrough,
-            "palisade" => Layers.Terrain,
+            "wire" => GameLayers.SeeThrough,
+            "palisade" => GameLayers.Terrain,
             _ => Layers.Default,
         };
         switch (c.Variant)

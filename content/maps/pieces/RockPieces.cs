@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -26,7 +27,7 @@ internal static class RockPieces
                 Rock(c, Vector3.Zero, s, rock, 0);
                 break;
         }
-        c.Finish(SurfaceTags.Wall, Layers.Terrain);
+        c.Finish(SurfaceTags.Wall, GameLayers.Terrain);
     }
 
     private static void Rock(PieceContext c, Vector3 at, Vector3 size, Color color, int index)
@@ -34,6 +35,6 @@ internal static class RockPieces
         float sink = size.Y * 0.18f;
         var center = at + new Vector3(0, size.Y / 2 - sink, 0);
         Shapes.Lump(c.Solid, PieceContext.I, center, size / 2, 0.28f, c.Seed * 13 + index, c.Vary(color, index, 0.08f), 0.07f);
-        c.Collider(at + new Vector3(0, (size.Y - sink) / 2, 0), new Vector3(size.X * 0.8f, size.Y - sink, size.Z * 0.8f), SurfaceTags.Wall, Layers.Terrain);
+        c.Collider(at + new Vector3(0, (size.Y - sink) / 2, 0), new Vector3(size.X * 0.8f, size.Y - sink, size.Z * 0.8f), SurfaceTags.Wall, GameLayers.Terrain);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -19,7 +20,7 @@ internal static class SandbagPieces
         Vector3 s = c.Size;
         Color bag = c.Main("sandbag");
         Run(c, PieceContext.I, s.X, s.Y, s.Z, bag, 0);
-        c.Collider(new Vector3(0, s.Y / 2, 0), s, SurfaceTags.Sand, Layers.Cover, null, null);
+        c.Collider(new Vector3(0, s.Y / 2, 0), s, SurfaceTags.Sand, GameLayers.Cover, null, null);
         if (c.Variant == "bunker")
         {
             float side = MathF.Max(1.2f, s.X * 0.45f);
@@ -30,10 +31,10 @@ internal static class SandbagPieces
                 // A run along X turned a quarter becomes a run along Z.
                 Matrix4x4 m = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0, z);
                 Run(c, m, side, s.Y * 0.9f, s.Z, bag, sign > 0 ? 500 : 900);
-                c.Collider(new Vector3(x, s.Y * 0.45f, z), new Vector3(s.Z, s.Y * 0.9f, side), SurfaceTags.Sand, Layers.Cover);
+                c.Collider(new Vector3(x, s.Y * 0.45f, z), new Vector3(s.Z, s.Y * 0.9f, side), SurfaceTags.Sand, GameLayers.Cover);
             }
         }
-        c.Finish(SurfaceTags.Sand, Layers.Cover);
+        c.Finish(SurfaceTags.Sand, GameLayers.Cover);
     }
 
     /// <summary>Rows of bags along X, centred, every other row shifted by half a bag.</summary>

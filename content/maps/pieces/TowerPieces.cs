@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -47,7 +48,7 @@ internal static class TowerPieces
         // Platform, walkable.
         var platform = new Vector3(side + 0.3f, 0.2f, side + 0.3f);
         c.Slab(0, h - 0.2f, 0, platform, deck);
-        c.ColliderBlock(0, h - 0.2f, 0, platform, tag, Layers.Terrain);
+        c.ColliderBlock(0, h - 0.2f, 0, platform, tag, GameLayers.Terrain);
         for (int i = 0; i < 6; i++)
             c.Block(-half + side * (i + 0.5f) / 6, h, 0, new Vector3(side / 6 - 0.03f, 0.02f, side + 0.3f), c.Vary(deck, i, 0.08f));
 
@@ -70,7 +71,7 @@ internal static class TowerPieces
         c.ColliderBlock(0, roofY, 0, roof, tag, Layers.Default);
 
         Stair(c, side, h, frame, dark, deck, tag);
-        c.Finish(tag, Layers.Terrain);
+        c.Finish(tag, GameLayers.Terrain);
     }
 
     /// <summary>A railing: a top rail, a mid rail and boards on the lower half, all one collider.</summary>
@@ -102,7 +103,7 @@ internal static class TowerPieces
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
         Vector3 normal = Vector3.Transform(Vector3.UnitY, q);
         Vector3 center = new Vector3(0, h / 2, (top + bottom) / 2) - normal * (thick / 2);
-        c.Collider(center, new Vector3(StairWidth, thick, length + 0.1f), tag, Layers.Terrain, q, $"stair");
+        c.Collider(center, new Vector3(StairWidth, thick, length + 0.1f), tag, GameLayers.Terrain, q, $"stair");
         // Stringers and treads.
         foreach (float x in new[] { -StairWidth / 2 - 0.04f, StairWidth / 2 + 0.04f })
             c.Box(new Vector3(x, h / 2 - 0.12f, (top + bottom) / 2), new Vector3(0.08f, 0.3f, length + 0.2f), q, dark);

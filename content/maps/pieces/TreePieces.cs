@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -120,7 +121,7 @@ internal static class TreePieces
             Shapes.Lump(c.Solid, PieceContext.I, at, new Vector3(s.X * 0.45f, s.Y * 0.6f, s.Z * 0.45f) * c.Random(i + 6, 0.75f, 1f), 0.28f, c.Seed * 5 + i,
                 c.Vary(leaves, i, 0.1f), 0.06f, true);
         }
-        c.Finish(GameObject.Untagged, Layers.SeeThrough);
+        c.Finish(GameObject.Untagged, GameLayers.SeeThrough);
     }
 
     public static void BuildCactus(PieceContext c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -39,8 +40,8 @@ internal static class WallPieces
                 break;
             default: Adobe(c, s, c.Main("adobe")); break;
         }
-        c.ColliderBlock(0, 0, 0, s, TagOf(c.Variant), Layers.Terrain);
-        c.Finish(TagOf(c.Variant), Layers.Terrain);
+        c.ColliderBlock(0, 0, 0, s, TagOf(c.Variant), GameLayers.Terrain);
+        c.Finish(TagOf(c.Variant), GameLayers.Terrain);
     }
 
     /// <summary>Mud-brick: a slightly uneven top in a few lumps and a thin lighter cap.</summary>

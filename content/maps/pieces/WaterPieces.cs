@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Content;
 
@@ -42,7 +43,7 @@ internal static class WaterPieces
         Color dark = concrete ? c.C("concrete_dark") : c.C("wood_dark");
         float w = s.X, len = s.Z, thick = MathF.Max(0.15f, s.Y);
         var deckSize = new Vector3(w, thick, len);
-        c.ColliderBlock(0, -thick, 0, deckSize, tag, Layers.Terrain, "deck");
+        c.ColliderBlock(0, -thick, 0, deckSize, tag, GameLayers.Terrain, "deck");
         if (concrete) c.Slab(0, -thick, 0, deckSize, deck);
         else
         {
@@ -72,6 +73,6 @@ internal static class WaterPieces
             }
             c.Collider(new Vector3(x, railH / 2 + 0.05f, 0), new Vector3(0.12f, railH + 0.1f, len), tag, Layers.Default);
         }
-        c.Finish(tag, Layers.Terrain);
+        c.Finish(tag, GameLayers.Terrain);
     }
 }

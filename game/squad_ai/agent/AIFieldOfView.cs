@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Ravelin.AI;
 
@@ -16,8 +17,8 @@ public sealed class AIFieldOfView : Behaviour
     public float viewRadius = 30f;
     /// <summary>Full width of the cone, degrees.</summary>
     public float viewAngle = 120f;
-    public int targetMask = 1 << Layers.Player;
-    public int obstacleMask = (1 << Layers.Cover) | (1 << Layers.Terrain);
+    public int targetMask = 1 << GameLayers.Player;
+    public int obstacleMask = (1 << GameLayers.Cover) | (1 << GameLayers.Terrain);
     /// <summary>Height of the eyes above the agent's feet.</summary>
     public float eyeHeight = 1.6f;
     public List<Transform> visibleTargets = new();

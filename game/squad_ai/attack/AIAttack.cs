@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Ravelin.AI;
 
@@ -10,7 +11,7 @@ namespace Ravelin.AI;
 /// </summary>
 public class AIAttack
 {
-    public const int IgnoredLayer = Layers.SquadPass;
+    public const int IgnoredLayer = GameLayers.SquadPass;
 
     public Transform? attackPoint;
     public Attack shoot;

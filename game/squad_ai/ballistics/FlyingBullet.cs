@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Ravelin;
 
@@ -11,7 +12,7 @@ namespace Ravelin;
 public sealed class FlyingBullet : PhysicsBullet
 {
     public float speed = 60f;
-    public int hitMask = ~(1 << Layers.SquadPass);
+    public int hitMask = ~(1 << GameLayers.SquadPass);
 
     private Vector3 direction = Vector3.UnitZ;
     private float age;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Ravelin;
 
@@ -44,7 +45,7 @@ public class InverseKinematics
         animator = anim;
         leftFoot = anim.GetBoneTransform(HumanBodyBones.LeftFoot);
         rightFoot = anim.GetBoneTransform(HumanBodyBones.RightFoot);
-        ignoreLayer = Physics.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.SquadPass);
+        ignoreLayer = Physics.DefaultRaycastLayers & ~(1 << GameLayers.Player) & ~(1 << GameLayers.SquadPass);
     }
 
     public void SetActive(bool value) => active = value;

@@ -50,9 +50,7 @@ public sealed class FollowWorldPoint : Behaviour
         }
         Vector3 world = (Target != null ? Target.Position : WorldPoint) + WorldOffset;
         Vector3 s = cam.WorldToScreenPoint(world);
-        // The camera projects onto the process-wide window size; a world with its own size scales to it.
-        var window = new Vector2(Screen.Width, Screen.Height);
-        Vector2 p = new Vector2(s.X, s.Y) * (window.X > 0f && window.Y > 0f ? screenSize / window : Vector2.One) + ScreenOffset;
+        Vector2 p = new Vector2(s.X, s.Y) + ScreenOffset;
         IsBehindCamera = s.Z < 0f;
         if (IsBehindCamera) p = screenSize - p;
         IsOffScreen = IsBehindCamera || p.X < 0f || p.Y < 0f || p.X > screenSize.X || p.Y > screenSize.Y;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Content.Maps;
 
@@ -27,7 +28,7 @@ public class CoverRouteTests
             Assert.True(ground.Normal.Y > 0.9f, $"{where}: the ground is steep");
 
             Vector3 ahead = MissionRoute.Forward(yaw);
-            Assert.True(Physics.Raycast(p + new Vector3(0, 0.5f, 0), ahead, out RaycastHit wall, 1.5f, 1 << Layers.Cover, QueryTriggerInteraction.Ignore),
+            Assert.True(Physics.Raycast(p + new Vector3(0, 0.5f, 0), ahead, out RaycastHit wall, 1.5f, 1 << GameLayers.Cover, QueryTriggerInteraction.Ignore),
                 $"{where}: no cover wall within 1.5 m ahead");
             Assert.True(wall.Distance >= 0.3f, $"{where}: the wall is only {wall.Distance:0.00} m away");
             // The wall faces the soldier: he can lean on it.
@@ -62,7 +63,7 @@ public class CoverRouteTests
         foreach ((Vector3 p, float yaw) in route.Covers)
         {
             // The cover logic tells the two apart by a ray at standing height.
-            bool tall = Physics.Raycast(p + new Vector3(0, 1.8f, 0), MissionRoute.Forward(yaw), 1.5f, 1 << Layers.Cover, QueryTriggerInteraction.Ignore);
+            bool tall = Physics.Raycast(p + new Vector3(0, 1.8f, 0), MissionRoute.Forward(yaw), 1.5f, 1 << GameLayers.Cover, QueryTriggerInteraction.Ignore);
             if (tall) high++;
             else low++;
         }
@@ -78,7 +79,7 @@ public class CoverRouteTests
         var walls = new HashSet<GameObject>();
         foreach ((Vector3 p, float yaw) in route.Covers)
         {
-            Assert.True(Physics.Raycast(p + new Vector3(0, 0.5f, 0), MissionRoute.Forward(yaw), out RaycastHit hit, 1.5f, 1 << Layers.Cover, QueryTriggerInteraction.Ignore));
+            Assert.True(Physics.Raycast(p + new Vector3(0, 0.5f, 0), MissionRoute.Forward(yaw), out RaycastHit hit, 1.5f, 1 << GameLayers.Cover, QueryTriggerInteraction.Ignore));
             walls.Add(hit.GameObject);
         }
         Assert.Equal(route.Covers.Count, walls.Count);

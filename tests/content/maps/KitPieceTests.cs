@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Content.Maps;
 
@@ -8,27 +9,27 @@ public class KitPieceTests
 {
     public static TheoryData<string, string, int> PieceTags => new()
     {
-        { """{ "kind": "low_cover", "variant": "concrete", "position": [0, 0, 0] }""", "Concrete", Layers.Cover },
-        { """{ "kind": "low_cover", "variant": "log", "position": [0, 0, 0] }""", "wood", Layers.Cover },
-        { """{ "kind": "low_cover", "variant": "wreck", "position": [0, 0, 0] }""", "metal", Layers.Cover },
-        { """{ "kind": "low_cover", "variant": "adobe", "position": [0, 0, 0] }""", "wall", Layers.Cover },
-        { """{ "kind": "high_cover", "variant": "wood", "position": [0, 0, 0] }""", "wood", Layers.Cover },
-        { """{ "kind": "high_cover", "variant": "concrete", "position": [0, 0, 0] }""", "Concrete", Layers.Cover },
-        { """{ "kind": "sandbags", "position": [0, 0, 0] }""", "sand", Layers.Cover },
+        { """{ "kind": "low_cover", "variant": "concrete", "position": [0, 0, 0] }""", "Concrete", GameLayers.Cover },
+        { """{ "kind": "low_cover", "variant": "log", "position": [0, 0, 0] }""", "wood", GameLayers.Cover },
+        { """{ "kind": "low_cover", "variant": "wreck", "position": [0, 0, 0] }""", "metal", GameLayers.Cover },
+        { """{ "kind": "low_cover", "variant": "adobe", "position": [0, 0, 0] }""", "wall", GameLayers.Cover },
+        { """{ "kind": "high_cover", "variant": "wood", "position": [0, 0, 0] }""", "wood", GameLayers.Cover },
+        { """{ "kind": "high_cover", "variant": "concrete", "position": [0, 0, 0] }""", "Concrete", GameLayers.Cover },
+        { """{ "kind": "sandbags", "position": [0, 0, 0] }""", "sand", GameLayers.Cover },
         { """{ "kind": "crate", "position": [0, 0, 0] }""", "wood", Layers.Default },
         { """{ "kind": "barrel", "position": [0, 0, 0] }""", "explosion_barrel", Layers.Default },
         { """{ "kind": "container", "position": [0, 0, 0] }""", "metal", Layers.Default },
-        { """{ "kind": "container", "position": [0, 0, 0], "cover": true }""", "metal", Layers.Cover },
-        { """{ "kind": "wall", "variant": "adobe", "position": [0, 0, 0] }""", "wall", Layers.Terrain },
-        { """{ "kind": "wall", "variant": "wood", "position": [0, 0, 0] }""", "wood", Layers.Terrain },
-        { """{ "kind": "fence", "variant": "wire", "position": [0, 0, 0] }""", "metal", Layers.SeeThrough },
+        { """{ "kind": "container", "position": [0, 0, 0], "cover": true }""", "metal", GameLayers.Cover },
+        { """{ "kind": "wall", "variant": "adobe", "position": [0, 0, 0] }""", "wall", GameLayers.Terrain },
+        { """{ "kind": "wall", "variant": "wood", "position": [0, 0, 0] }""", "wood", GameLayers.Terrain },
+        { """{ "kind": "fence", "variant": "wire", "position": [0, 0, 0] }""", "metal", GameLayers.SeeThrough },
         { """{ "kind": "fence", "variant": "picket", "position": [0, 0, 0] }""", "wood", Layers.Default },
         { """{ "kind": "pine", "position": [0, 0, 0] }""", "wood", Layers.Default },
         { """{ "kind": "palm", "position": [0, 0, 0] }""", "wood", Layers.Default },
-        { """{ "kind": "rock", "position": [0, 0, 0] }""", "wall", Layers.Terrain },
+        { """{ "kind": "rock", "position": [0, 0, 0] }""", "wall", GameLayers.Terrain },
         { """{ "kind": "water", "position": [0, -0.5, 0] }""", "water", Layers.Water },
         { """{ "kind": "wreck", "position": [0, 0, 0] }""", "metal", Layers.Default },
-        { """{ "kind": "low_cover", "variant": "concrete", "position": [0, 0, 0], "tag": "blocker" }""", "blocker", Layers.Cover },
+        { """{ "kind": "low_cover", "variant": "concrete", "position": [0, 0, 0], "tag": "blocker" }""", "blocker", GameLayers.Cover },
     };
 
     /// <summary>Every collider of the piece carries the surface tag and layer the shots and the cover logic look for.</summary>
@@ -52,7 +53,7 @@ public class KitPieceTests
         using MapScene scene = MapScene.OfPieces();
         Assert.True(Physics.Raycast(new Vector3(3, 5, 4), -Vector3.UnitY, out RaycastHit hit, 10f));
         Assert.Equal("sand", hit.GameObject.Tag);
-        Assert.Equal(Layers.Terrain, hit.GameObject.Layer);
+        Assert.Equal(GameLayers.Terrain, hit.GameObject.Layer);
         Assert.Equal(0f, hit.Point.Y, 3);
     }
 
@@ -109,7 +110,7 @@ public class KitPieceTests
             float slope = MathF.Acos(Math.Clamp(hit.Normal.Y, -1f, 1f)) * 180f / MathF.PI;
             Assert.InRange(slope, 30f, 40f);
             Assert.True(hit.Point.Y > last, "the stair climbs toward the tower");
-            Assert.Equal(Layers.Terrain, hit.GameObject.Layer);
+            Assert.Equal(GameLayers.Terrain, hit.GameObject.Layer);
             last = hit.Point.Y;
         }
         Assert.True(Physics.Raycast(new Vector3(0, 5.5f, 0), -Vector3.UnitY, out RaycastHit top, 3f));

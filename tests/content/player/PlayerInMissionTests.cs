@@ -13,7 +13,7 @@ public class PlayerInMissionTests
         HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = 1 });
         host.Step();
         GameObject player = GameObject.FindWithTag("Player")!;
-        Assert.True(Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << Layers.Player)),
+        Assert.True(Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << GameLayers.Player)),
             "the soldier starts on the map's ground");
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
         host.StepSeconds(0.5f);
@@ -50,7 +50,7 @@ public class PlayerInMissionTests
     {
         using HeadlessHost host = Mission1();
         GameObject player = GameObject.FindWithTag("Player")!;
-        Assert.Equal(Layers.Player, player.Layer);
+        Assert.Equal(GameLayers.Player, player.Layer);
         Assert.NotNull(player.GetComponent<Rigidbody>());
         CapsuleCollider capsule = player.GetComponent<CapsuleCollider>()!;
         Assert.NotNull(capsule.SharedMaterial);

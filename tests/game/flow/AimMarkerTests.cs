@@ -16,6 +16,7 @@ public class AimMarkerTests
     {
         using var host = new HeadlessHost();
         UiSystem.Install(host.World);
+        host.World.Screen.SetSize(1280, 720);
         var player = new GameObject("player") { Tag = "Player" };
         FakeShooting shooting = player.AddComponent<FakeShooting>();
         Canvas canvas = UiFactory.CreateCanvas();

@@ -25,7 +25,7 @@ public sealed class PlayerRig : IDisposable
         var template = new Template("rig", root =>
         {
             root.Tag = "Player";
-            root.Layer = Layers.Player;
+            root.Layer = GameLayers.Player;
             root.AddComponent(new Rigidbody { Mass = 80f, FreezeRotation = true });
             root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
             root.AddComponent(new Animator { Controller = Controller() });

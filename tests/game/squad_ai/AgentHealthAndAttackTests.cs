@@ -114,7 +114,7 @@ public class AgentHealthAndAttackTests
     public void RaysPassTheSquadMarkerLayer()
     {
         using var w = new SquadWorld(new Vector3(0f, 0f, 10f));
-        SquadWorld.Box("AlertVolume", new Vector3(0f, 1f, 5f), new Vector3(3f, 3f, 0.5f), Layers.SquadPass);
+        SquadWorld.Box("AlertVolume", new Vector3(0f, 1f, 5f), new Vector3(3f, 3f, 0.5f), GameLayers.SquadPass);
         AIBehaviour shooter = w.Agent(Vector3.Zero);
         w.Step();
         Physics.SyncTransforms();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ravelin.AI;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Game.SquadAi;
 
@@ -22,7 +23,7 @@ public class FieldOfViewTests
     {
         float a = bearing * MathF.PI / 180f;
         using var w = new SquadWorld(new Vector3(MathF.Sin(a) * distance, 0f, MathF.Cos(a) * distance));
-        if (wall) SquadWorld.Box("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(4f, 3f, 0.3f), Layers.Cover);
+        if (wall) SquadWorld.Box("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(4f, 3f, 0.3f), GameLayers.Cover);
         AIBehaviour agent = w.Agent(Vector3.Zero);
         w.Step();
         agent.FieldOfView!.viewAngle = cone;
@@ -36,7 +37,7 @@ public class FieldOfViewTests
     {
         using var w = new SquadWorld();
         AIBehaviour agent = w.Agent(Vector3.Zero);
-        agent.GameObject.Layer = Layers.Player;
+        agent.GameObject.Layer = GameLayers.Player;
         w.Step();
         agent.FieldOfView!.FindVisibleTargets();
         Assert.Equal([w.Player.Transform], agent.FieldOfView.visibleTargets);
@@ -78,10 +79,10 @@ public class FieldOfViewTests
     public void AViewCastStopsAtAnObstacleOrRunsTheFullRadius()
     {
         using var w = new SquadWorld();
-        SquadWorld.Box("Wall", new Vector3(0f, 0.5f, 6f), new Vector3(4f, 3f, 0.2f), Layers.Cover);
+        SquadWorld.Box("Wall", new Vector3(0f, 0.5f, 6f), new Vector3(4f, 3f, 0.2f), GameLayers.Cover);
         AIBehaviour agent = w.Agent(Vector3.Zero);
         w.Step();
-        agent.FieldOfView!.obstacleMask = 1 << Layers.Cover;
+        agent.FieldOfView!.obstacleMask = 1 << GameLayers.Cover;
         agent.Transform.Position = new Vector3(0f, 0.5f, 0f);
         Physics.SyncTransforms();
         ViewCastInfoAssert(agent.FieldOfView.ViewCast(0f), hit: true, dst: 5.9f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ravelin;
 using Ravelin.AI;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Game.SquadAi;
 
@@ -42,8 +43,8 @@ public sealed class SquadWorld : IDisposable
         Host = new HeadlessHost { FrameTime = 0.02f };
         Host.MakeCurrent();
         PhysicsSystem.For(Host.World);
-        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Layers.Terrain);
-        Player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), GameLayers.Terrain);
+        Player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         Player.Transform.Position = playerAt ?? new Vector3(0f, 0f, 10f);
         Player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         PlayerHealth = Player.AddComponent<HealthProbe>();

@@ -77,7 +77,7 @@ internal sealed class WaveFixture : IDisposable
     /// <summary>A cover wall the player has just touched, carrying <paramref name="waves"/> batches.</summary>
     public WaveComeCount TouchCover(int waves)
     {
-        var wall = new GameObject("wall") { Layer = Layers.Cover };
+        var wall = new GameObject("wall") { Layer = GameLayers.Cover };
         BoxCollider box = wall.AddComponent<BoxCollider>();
         WaveComeCount count = wall.AddComponent(new WaveComeCount { wave_come_count = waves });
         Cover.triggeredWith = new Collision { Collider = box };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 using P = Redoubt.Engine.Physics;
 
 namespace Redoubt.Tests.Platform.Physics;
@@ -33,7 +34,7 @@ public class ContactTests
     public void ContactOnAChildColliderIsReportedWithTheChildsObjectAndReachesTheBody()
     {
         using var s = new PhysicsScene();
-        var wall = new GameObject("wall") { Tag = "wall", Layer = Layers.Cover };
+        var wall = new GameObject("wall") { Tag = "wall", Layer = GameLayers.Cover };
         wall.Transform.Position = new Vector3(0, 1, 2);
         wall.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 0.5f) });
         s.Floor();
@@ -52,7 +53,7 @@ public class ContactTests
         }
         Collision c = bodyLog.Collisions.First(x => x.GameObject == wall);
         Assert.Equal("wall", c.GameObject!.Tag);
-        Assert.Equal(Layers.Cover, c.GameObject.Layer);
+        Assert.Equal(GameLayers.Cover, c.GameObject.Layer);
         Assert.True(player.Position.Z < 2f - 0.25f, "the wall stops the soldier");
         Assert.Contains(wallLog.Events, e => e is "CollisionEnter foot" or "CollisionEnter player");
     }
@@ -134,7 +135,7 @@ public class ContactTests
         var covers = new List<CallbackLog>();
         for (int i = 0; i < 4; i++)
         {
-            var go = new GameObject("cover" + i) { Layer = Layers.Cover };
+            var go = new GameObject("cover" + i) { Layer = GameLayers.Cover };
             go.Transform.Position = new Vector3(0, 1, 3f + i * 1.1f);
             go.AddComponent(new BoxCollider { Size = new Vector3(2, 2, thickness), IsTrigger = true });
             covers.Add(go.AddComponent<CallbackLog>());
@@ -192,14 +193,14 @@ public class ContactTests
     public void LayerMatrixStopsContactsAndTriggersBetweenLayers()
     {
         using var s = new PhysicsScene();
-        s.Floor(layer: Layers.Terrain);
+        s.Floor(layer: GameLayers.Terrain);
         BoxCollider zone = s.StaticBox(new Vector3(0, 1, 0), new Vector3(3, 3, 3), "zone", layer: Layers.Water, trigger: true);
         CallbackLog zoneLog = zone.GameObject.AddComponent<CallbackLog>();
         Rigidbody a = s.DynamicBox(new Vector3(0, 2, 0), Vector3.One, name: "a");
-        a.GameObject.Layer = Layers.Player;
-        P.IgnoreLayerCollision(Layers.Player, Layers.Terrain);
-        P.IgnoreLayerCollision(Layers.Player, Layers.Water);
-        Assert.True(P.GetIgnoreLayerCollision(Layers.Terrain, Layers.Player));
+        a.GameObject.Layer = GameLayers.Player;
+        P.IgnoreLayerCollision(GameLayers.Player, GameLayers.Terrain);
+        P.IgnoreLayerCollision(GameLayers.Player, Layers.Water);
+        Assert.True(P.GetIgnoreLayerCollision(GameLayers.Terrain, GameLayers.Player));
         s.StepSeconds(1f);
         Assert.True(a.Position.Y < -1f);
         Assert.Empty(zoneLog.Events);
@@ -209,11 +210,12 @@ public class ContactTests
     public void HelicopterTouchingTerrainLayerIsToldTheLayer()
     {
         using var s = new PhysicsScene();
-        s.Floor(layer: Layers.Terrain);
+        GameLayers.Register(s.World);
+        s.Floor(layer: GameLayers.Terrain);
         Rigidbody heli = s.DynamicBox(new Vector3(0, 3, 0), new Vector3(2, 1, 4), mass: 500f, name: "heli");
         var crash = heli.GameObject.AddComponent<LayerWatcher>();
         s.StepSeconds(1.5f);
-        Assert.Equal(Layers.Terrain, crash.TouchedLayer);
+        Assert.Equal(GameLayers.Terrain, crash.TouchedLayer);
         Assert.Equal("Terrain", Layers.LayerToName(crash.TouchedLayer));
     }
 

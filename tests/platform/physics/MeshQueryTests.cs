@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 using P = Redoubt.Engine.Physics;
 
 namespace Redoubt.Tests.Platform.Physics;
@@ -25,7 +26,7 @@ public class MeshQueryTests
                 indices.AddRange(new[] { a, b, c, a, c, d });
             }
         var mesh = new Mesh("grid", verts, new Vector3[verts.Length], new Vector2[verts.Length], indices.ToArray());
-        var go = new GameObject("ground") { Layer = Layers.Terrain };
+        var go = new GameObject("ground") { Layer = GameLayers.Terrain };
         go.Transform.Position = position;
         return go.AddComponent(new MeshCollider { Mesh = mesh });
     }

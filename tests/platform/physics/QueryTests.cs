@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Game;
 using P = Redoubt.Engine.Physics;
 
 namespace Redoubt.Tests.Platform.Physics;
@@ -11,7 +12,7 @@ public class QueryTests
     {
         var s = new PhysicsScene();
         a = s.StaticBox(new Vector3(5, 0, 0), Vector3.One, "a");
-        b = s.StaticBox(new Vector3(10, 0, 0), Vector3.One, "b", layer: Layers.Cover);
+        b = s.StaticBox(new Vector3(10, 0, 0), Vector3.One, "b", layer: GameLayers.Cover);
         c = s.StaticBox(new Vector3(15, 0, 0), Vector3.One, "c");
         trigger = s.StaticBox(new Vector3(7.5f, 0, 0), Vector3.One, "trigger", trigger: true);
         ignored = s.StaticBox(new Vector3(12.5f, 0, 0), Vector3.One, "ignored", layer: Layers.IgnoreRaycast);
@@ -92,6 +93,7 @@ public class QueryTests
     public void MasksSelectLayersAndTheDefaultMaskSkipsIgnoreRaycast()
     {
         using PhysicsScene s = Row(out _, out BoxCollider b, out BoxCollider c, out _, out BoxCollider ignored);
+        GameLayers.Register(World.Current);
         var from = new Vector3(11, 0, 0);
         Assert.True(P.Raycast(from, Vector3.UnitX, out RaycastHit hit));
         Assert.Same(c, hit.Collider);
@@ -155,7 +157,7 @@ public class QueryTests
         using var s = new PhysicsScene();
         Rigidbody soldier = s.Soldier(new Vector3(0, 0, 5));
         soldier.UseGravity = false;
-        var head = new GameObject("head") { Tag = "body", Layer = Layers.Player };
+        var head = new GameObject("head") { Tag = "body", Layer = GameLayers.Player };
         head.Transform.SetParent(soldier.Transform, false);
         head.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
         head.AddComponent(new SphereCollider { Radius = 0.2f });
@@ -225,7 +227,7 @@ public class QueryTests
         using var s = new PhysicsScene();
         var verts = new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) };
         var mesh = new Mesh("ground", verts, new Vector3[4], new Vector2[4], new[] { 0, 1, 2, 0, 2, 3 });
-        var go = new GameObject("ground") { Layer = Layers.Terrain };
+        var go = new GameObject("ground") { Layer = GameLayers.Terrain };
         go.AddComponent(new MeshCollider { Mesh = mesh });
         Assert.True(P.Raycast(new Vector3(2, 5, -1), -Vector3.UnitY, out RaycastHit hit));
         Assert.False(P.Raycast(new Vector3(2, -5, -1), Vector3.UnitY), "triangles are one-sided");
