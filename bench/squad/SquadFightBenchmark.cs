@@ -4,6 +4,7 @@ using Ravelin;
 using Ravelin.AI;
 using Redoubt.Content;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Bench.Squad;
 
@@ -39,7 +40,7 @@ public class SquadFightBenchmark
         var env = new GameObject("env");
         maps.Build("desert_town", env);
 
-        var player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        var player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         player.Transform.Position = new Vector3(0f, 0f, -20f);
         player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         player.AddComponent<Target>();
@@ -49,7 +50,7 @@ public class SquadFightBenchmark
         var firing = new Transform?[48];
         for (int i = 0; i < firing.Length; i++)
         {
-            var m = new GameObject("FiringPoint" + i) { Layer = Layers.SquadPass };
+            var m = new GameObject("FiringPoint" + i) { Layer = GameLayers.SquadPass };
             m.Transform.SetParent(slots.Transform, false);
             m.Transform.Position = new Vector3(-4.5f + i % 4 * 3f, 0f, -2f + i / 4 * 3f);
             firing[i] = m.Transform;

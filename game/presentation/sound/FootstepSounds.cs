@@ -35,7 +35,7 @@ public sealed class FootstepSounds : Behaviour
     public float sprintVolume = 1f;
 
     private const float ProbeUp = 0.4f, ProbeDown = 1.2f;
-    private static readonly int ProbeMask = ~((1 << Layers.Player) | (1 << Layers.IgnoreRaycast));
+    private static readonly int ProbeMask = ~((1 << GameLayers.Player) | (1 << Layers.IgnoreRaycast));
     private int last = -1;
     private MapSoundscape? map;
     private bool mapLooked;
