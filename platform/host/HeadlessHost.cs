@@ -45,6 +45,8 @@ public sealed class HeadlessHost : IDisposable
             World.MakeCurrent();
             BeforeStep?.Invoke(World);
             World.Step(FrameTime);
+            // As the window does after drawing: controls drawn by the GUI pass work headless too.
+            World.RunGui();
         }
     }
 

@@ -20,15 +20,22 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask = -1;
 
-    /// <summary>The first active camera on an object tagged "MainCamera".</summary>
+    /// <summary>The first enabled camera on an active object tagged "MainCamera"; a disabled one is never returned.</summary>
     public static Camera? Main
     {
         get
         {
-            GameObject? go = GameObject.FindWithTag("MainCamera");
-            return go != null ? go.GetComponent<Camera>() : null;
+            IReadOnlyList<Camera> enabled = RenderScene.Of(World.Current).Cameras;
+            for (int i = 0; i < enabled.Count; i++)
+            {
+                Camera c = enabled[i];
+                if (c != null && c.IsActiveAndEnabled && c.GameObject.Tag == MainCameraTag) return c;
+            }
+            return null;
         }
     }
+
+    public const string MainCameraTag = "MainCamera";
 
     protected internal override void OnEnable() => RenderScene.Of(GameObject.World).Add(this);
 

@@ -29,6 +29,17 @@ public static class PropertyBindings
         {
             if (r.Material is not null) r.Material.Color = r.Material.Color.WithAlpha(a);
         });
+
+        // UI: the crosshair, unlocked buttons and pop-ups animate these. Vector tracks on the 2D
+        // properties use x and y; a canvas group's alpha has its own name, since a graphic's
+        // "alpha" may sit on the same object.
+        RegisterVector<RectTransform>("anchoredPosition", r => new Vector3(r.AnchoredPosition, 0f), (r, v) => r.AnchoredPosition = new Vector2(v.X, v.Y));
+        RegisterVector<RectTransform>("sizeDelta", r => new Vector3(r.SizeDelta, 0f), (r, v) => r.SizeDelta = new Vector2(v.X, v.Y));
+        RegisterFloat<RectTransform>("scale", r => r.Scale, (r, v) => r.Scale = v);
+        RegisterColor<Graphic>("color", g => g.Color, (g, c) => g.Color = c);
+        RegisterFloat<Graphic>("alpha", g => g.Alpha, (g, a) => g.Alpha = a);
+        RegisterFloat<Image>("fillAmount", i => i.FillAmount, (i, v) => i.FillAmount = v);
+        RegisterFloat<CanvasGroup>("groupAlpha", g => g.Alpha, (g, a) => g.Alpha = a);
     }
 
     public static void RegisterFloat<T>(string property, Func<T, float> get, Action<T, float> set) where T : Component =>

@@ -28,7 +28,6 @@ public class GuiAndWorldTests
         h.MoveMouse(new Vector2(50f, 720f - 50f));
         h.PressMouse();
         h.Step();
-        h.World.RunGui();
         Assert.Equal(0, fire.Fired);
         GuiState gui = Redoubt.Engine.Ui.State.Gui;
         Assert.Equal(h.World.Clock.FrameCount, gui.Frame);
@@ -37,23 +36,30 @@ public class GuiAndWorldTests
 
         h.ReleaseMouse();
         h.Step();
-        h.World.RunGui();
         Assert.Equal(1, fire.Fired);
         h.Step();
-        h.World.RunGui();
         Assert.Equal(1, fire.Fired);
         Assert.Equal(2, gui.Commands.Count);
 
         // Pressed elsewhere and released over it: no click. A finger works like the mouse.
         h.DragAt(new Vector2(500f, 500f), new Vector2(50f, 670f), frames: 2, touch: false);
-        h.World.RunGui();
         Assert.Equal(1, fire.Fired);
         h.TouchDown(0, new Vector2(20f, 700f));
         h.Step();
         h.TouchUp(0);
         h.Step();
-        h.World.RunGui();
         Assert.Equal(2, fire.Fired);
+    }
+
+    [Fact]
+    public void AGuiButtonIsClickedHeadlessLikeAUiButtonAndAClickBesideItDoesNothing()
+    {
+        using var s = new UiScene();
+        FireControl fire = new GameObject("dummy").AddComponent<FireControl>();
+        s.Host.ClickAt(new Vector2(150f, 670f));
+        Assert.Equal(0, fire.Fired);
+        s.Host.ClickAt(new Vector2(50f, 670f));
+        Assert.Equal(1, fire.Fired);
     }
 
     [Fact]
@@ -63,7 +69,6 @@ public class GuiAndWorldTests
         FireControl fire = new GameObject("dummy").AddComponent<FireControl>();
         Cursor.Locked = true;
         s.Host.ClickAt(new Vector2(50f, 670f));
-        s.Host.World.RunGui();
         Assert.Equal(0, fire.Fired);
     }
 
