@@ -187,18 +187,18 @@ public static class DemoScene
         {
             dir.MuzzleFlash = OnMuzzle(ParticleEffectKind.MuzzleFlash, muzzle);
             dir.Tracer = OnMuzzle(ParticleEffectKind.Tracer, muzzle);
-            dir.Casings = ParticleEffects.Create(ParticleEffectKind.ShellCasings, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
+            dir.Casings = ParticlePresets.Create(ParticleEffectKind.ShellCasings, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
             dir.Casings.Transform.LocalPosition = new Vector3(0.05f, 0f, -0.45f);
             dir.Casings.Transform.LocalRotation = Rotation.LookRotation(new Vector3(1f, 1f, 0f));
             foreach (ParticleSystem p in dir.Casings.GetComponentsInChildren<ParticleSystem>(true)) p.FloorHeight = GroundHeight(1.2f, -6.8f);
         }
-        dir.Explosion = ParticleEffects.Create(ParticleEffectKind.Explosion, OnGround(2.5f, 10.5f), Rotation.Euler(-90f, 0f, 0f), null, keep: true);
+        dir.Explosion = ParticlePresets.Create(ParticleEffectKind.Explosion, OnGround(2.5f, 10.5f), Rotation.Euler(-90f, 0f, 0f), null, keep: true);
         foreach (ParticleSystem p in dir.Explosion.GetComponentsInChildren<ParticleSystem>(true)) p.Stop(true);
         foreach (LightFlash f in dir.Explosion.GetComponentsInChildren<LightFlash>(true)) f.Enabled = false;
         foreach (Light l in dir.Explosion.GetComponentsInChildren<Light>(true)) l.Enabled = false;
         director.AddComponent(dir);
-        ParticleEffects.Create(ParticleEffectKind.Fire, OnGround(-9f, 5f) + new Vector3(0, 0.9f, 0), Rotation.Euler(-90f, 0f, 0f));
-        ParticleEffects.Create(ParticleEffectKind.Smoke, OnGround(-20f, 32f), Rotation.Euler(-90f, 0f, 0f));
+        ParticlePresets.Create(ParticleEffectKind.Fire, OnGround(-9f, 5f) + new Vector3(0, 0.9f, 0), Rotation.Euler(-90f, 0f, 0f));
+        ParticlePresets.Create(ParticleEffectKind.Smoke, OnGround(-20f, 32f), Rotation.Euler(-90f, 0f, 0f));
 
         // A laser sight from the kneeling soldier.
         Transform? laserMuzzle = laserSoldier == null ? null : DemoSoldiers.Muzzle(laserSoldier);
@@ -243,14 +243,14 @@ public static class DemoScene
         }
         for (int i = scene.ParticleSystems.Count; i < load.MinEmitters; i++)
         {
-            ParticleEffects.Create(i % 2 == 0 ? ParticleEffectKind.Smoke : ParticleEffectKind.Fire,
+            ParticlePresets.Create(i % 2 == 0 ? ParticleEffectKind.Smoke : ParticleEffectKind.Fire,
                 OnGround(rng.Range(-30f, 30f), rng.Range(5f, 45f)), Rotation.Euler(-90f, 0f, 0f));
         }
     }
 
     private static GameObject OnMuzzle(ParticleEffectKind kind, Transform muzzle)
     {
-        GameObject fx = ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
+        GameObject fx = ParticlePresets.Create(kind, Vector3.Zero, Quaternion.Identity, muzzle, keep: true);
         fx.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         return fx;
     }

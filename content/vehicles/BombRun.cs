@@ -27,7 +27,7 @@ public sealed class BombRun : Behaviour
         Vector3 across = Vector3.Normalize(flight.final_pos - flight.start_pos);
         Vector3 side = new(across.Z, 0f, -across.X);
         Vector3 p = flight.player_trans.Position + across * (dropped * 3f - 6f) + side * Rng.Range(-reach, reach) + Forward(flight.player_trans) * Rng.Range(10f, reach + 10f);
-        ParticleEffects.Create(ParticleEffectKind.Explosion, p, Rotation.Euler(-90f, 0f, 0f));
+        ParticlePresets.Create(ParticleEffectKind.Explosion, p, Rotation.Euler(-90f, 0f, 0f));
         GameObject? board = GameObject.FindWithTag("interactive_sound");
         if (board != null && dropped % 2 == 1) board.SendMessage("building_blast_sound");
     }

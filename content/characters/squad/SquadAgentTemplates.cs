@@ -106,7 +106,7 @@ public static class SquadAgentTemplates
 
     private static ParticleSystem Emitter(ParticleEffectKind kind, Transform parent, Vector3 local)
     {
-        GameObject fx = ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, parent, keep: true);
+        GameObject fx = ParticlePresets.Create(kind, Vector3.Zero, Quaternion.Identity, parent, keep: true);
         fx.Transform.SetLocalPositionAndRotation(local, Quaternion.Identity);
         // Only the emitter: its flash light would stay lit between volleys.
         Light? light = fx.GetComponentInChildren<Light>(true);

@@ -26,7 +26,7 @@ public static class SquadEffects
 
     private static Template Effect(string name, ParticleEffectKind kind, float lifetime) => new(name, root =>
     {
-        ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true).Transform.LocalPosition = Vector3.Zero;
+        ParticlePresets.Create(kind, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true).Transform.LocalPosition = Vector3.Zero;
         root.AddComponent(new PooledEffect { lifetime = lifetime });
     });
 }

@@ -62,7 +62,7 @@ public static class HudConsumables
         var power = new GameObject("SpecialPower");
         var flash = new Template("power_flash", root =>
         {
-            ParticleEffects.Create(ParticleEffectKind.Sparks, root.Transform.Position + Vector3.UnitY, Rotation.Euler(-90f, 0f, 0f), root.Transform);
+            ParticlePresets.Create(ParticleEffectKind.Sparks, root.Transform.Position + Vector3.UnitY, Rotation.Euler(-90f, 0f, 0f), root.Transform);
             GameObject.Destroy(root, 3f);
         });
         power.AddComponent(new power_controller { magic_Point = power, min_distance = 8f, MagicEffects = [flash] });

@@ -102,6 +102,44 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => RenderScene.Of(GameObject.World).Remove(this);
 
+    /// <summary>Takes every setting of a preset (the running particles are kept).</summary>
+    public void Apply(ParticleSettings s)
+    {
+        Duration = s.Duration;
+        Looping = s.Looping;
+        PlayOnAwake = s.PlayOnAwake;
+        StartLifetime = s.StartLifetime;
+        StartSpeed = s.StartSpeed;
+        StartSize = s.StartSize;
+        StartRotation = s.StartRotation;
+        AngularVelocity = s.AngularVelocity;
+        StartColor = s.StartColor;
+        StartColorAlt = s.StartColorAlt;
+        GravityModifier = s.GravityModifier;
+        Drag = s.Drag;
+        MaxParticles = s.MaxParticles;
+        WorldSpace = s.WorldSpace;
+        UseUnscaledTime = s.UseUnscaledTime;
+        StopAction = s.StopAction;
+        RateOverTime = s.RateOverTime;
+        Bursts = s.Bursts;
+        Shape = s.Shape;
+        ShapeAngle = s.ShapeAngle;
+        ShapeRadius = s.ShapeRadius;
+        ShapeBox = s.ShapeBox;
+        EndColor = s.EndColor;
+        EndSize = s.EndSize;
+        FadeIn = s.FadeIn;
+        CollideWithFloor = s.CollideWithFloor;
+        FloorHeight = s.FloorHeight;
+        Bounce = s.Bounce;
+        RenderMode = s.RenderMode;
+        Blend = s.Blend;
+        LengthScale = s.LengthScale;
+        Texture = s.Texture;
+        Lit = s.Lit;
+    }
+
     /// <summary>Starts (or restarts) the cycle.</summary>
     public void Play()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Redoubt.Content;
 using Redoubt.Engine;
 
 namespace Redoubt.Tests.Platform.Rendering;
@@ -83,7 +85,7 @@ public class ParticleSystemTests
     public void FinishedOneShotDestroysItsObjectWhenAsked()
     {
         using var host = new HeadlessHost();
-        GameObject fx = ParticleEffects.Create(ParticleEffectKind.Sparks, Vector3.Zero, Quaternion.Identity);
+        GameObject fx = ParticlePresets.Create(ParticleEffectKind.Sparks, Vector3.Zero, Quaternion.Identity);
         GameObject emitter = fx.Transform.GetChild(0).GameObject;
         host.StepSeconds(0.05f);
         Assert.Contains(RenderScene.Of(host.World).ParticleSystems, s => s.ParticleCount > 0);
@@ -91,7 +93,7 @@ public class ParticleSystemTests
         Assert.True(fx == null && emitter == null, "the finished effect removed itself");
         Assert.Empty(RenderScene.Of(host.World).ParticleSystems);
 
-        GameObject kept = ParticleEffects.Create(ParticleEffectKind.Sparks, Vector3.Zero, Quaternion.Identity, keep: true);
+        GameObject kept = ParticlePresets.Create(ParticleEffectKind.Sparks, Vector3.Zero, Quaternion.Identity, keep: true);
         host.StepSeconds(2f);
         Assert.True(kept != null, "a kept effect stays for its pool");
     }
@@ -114,7 +116,7 @@ public class ParticleSystemTests
         using var host = new HeadlessHost();
         foreach (ParticleEffectKind kind in Enum.GetValues<ParticleEffectKind>())
         {
-            GameObject fx = ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, keep: true);
+            GameObject fx = ParticlePresets.Create(kind, Vector3.Zero, Quaternion.Identity, keep: true);
             int most = 0;
             for (int i = 0; i < 12; i++)
             {
@@ -124,4 +126,29 @@ public class ParticleSystemTests
             Assert.True(most > 0, $"{kind} emitted nothing");
         }
     }
+
+    [Fact]
+    public void SettingsDefaultToAFreshEmittersOwnAndApplyTakesEveryOne()
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem fresh = new GameObject("fresh").AddComponent<ParticleSystem>();
+        var defaults = new ParticleSettings();
+        FieldInfo[] fields = typeof(ParticleSystem).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+        Assert.NotEmpty(fields);
+        foreach (FieldInfo f in fields)
+        {
+            PropertyInfo? p = typeof(ParticleSettings).GetProperty(f.Name);
+            Assert.True(p is not null && p.PropertyType == f.FieldType, $"ParticleSettings has no {f.FieldType.Name} {f.Name}");
+            Assert.True(SameValue(f.GetValue(fresh), p.GetValue(defaults)), $"{f.Name}: the emitter starts at {f.GetValue(fresh)}, the settings at {p.GetValue(defaults)}");
+        }
+
+        ParticleSettings smoke = ParticlePresets.Of(ParticleEffectKind.Explosion).Emitters[0].Settings;
+        ParticleSystem target = new GameObject("target").AddComponent<ParticleSystem>();
+        target.Apply(smoke);
+        foreach (FieldInfo f in fields)
+            Assert.True(SameValue(f.GetValue(target), typeof(ParticleSettings).GetProperty(f.Name)!.GetValue(smoke)), $"Apply missed {f.Name}");
+    }
+
+    private static bool SameValue(object? a, object? b) =>
+        a is ParticleBurst[] x && b is ParticleBurst[] y ? x.SequenceEqual(y) : Equals(a, b);
 }
