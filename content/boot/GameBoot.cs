@@ -30,7 +30,7 @@ public static class GameBoot
         ProgressStoreHolder.Register(world, options.Store ?? ProgressStore.InMemory(world.Log));
         GameLayers.Register(world);
 
-        UiSystem.Install(world);
+        UiSystem.Install(world).Input.Bindings = DefaultBindings.Create();
         AudioSystem.For(world);
         AnimationSystem.For(world);
         PhysicsSystem.For(world);

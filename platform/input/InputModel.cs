@@ -45,7 +45,8 @@ public sealed partial class InputModel : IWorldService
     public InputModel()
     {
         devices = [new InputDevice(this, DeviceKind.TouchScreen), new InputDevice(this, DeviceKind.KeyboardMouse), new InputDevice(this, DeviceKind.Gamepad)];
-        Bindings = InputBindings.CreateDefault();
+        // Empty until the game installs its table: the engine knows no controls of its own.
+        Bindings = new InputBindings();
     }
 
     /// <summary>The binding table in use; setting it takes a private copy.</summary>

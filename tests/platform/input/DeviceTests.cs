@@ -1,5 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Tests.Support;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Platform.Input;
 
@@ -8,7 +10,7 @@ public class DeviceTests
     [Fact]
     public void TheLastDeviceUsedIsActiveAndDecidesTheOnScreenControls()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.SetHasTouchScreen(true);
         host.Step();
@@ -40,7 +42,7 @@ public class DeviceTests
     [Fact]
     public void GameCodeMaySwitchTheOnScreenControlsOffForARealDevice()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.TouchDown(0, new Vector2(10f, 10f));
         host.Step();
@@ -53,7 +55,7 @@ public class DeviceTests
     [Fact]
     public void ActionControlsPerDevice()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.PressKey(KeyCode.Space);
         host.Step();
@@ -85,7 +87,7 @@ public class DeviceTests
     [InlineData(3f, 2f)]
     public void LookSensitivityScalesLookAxesAndTheDeviceStick(float sensitivity, float factor)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.LookSensitivity = sensitivity;
         host.MoveMouseBy(new Vector2(10f, -5f));
@@ -102,7 +104,7 @@ public class DeviceTests
     [Fact]
     public void NotANumberKeepsTheSensitivity()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.LookSensitivity = 0.8f;
         m.LookSensitivity = float.NaN;
@@ -113,7 +115,7 @@ public class DeviceTests
     [Fact]
     public void TheGamepadLooksWithItsRightStickAtAFrameRateOfItsOwn()
     {
-        using var host = new HeadlessHost { FrameTime = 1f / 30f };
+        using HeadlessHost host = new HeadlessHost { FrameTime = 1f / 30f }.WithGameBindings();
         InputModel m = host.Input();
         m.SetGamepadConnected(true);
         m.SetGamepadAxis(GamepadAxis.RightX, 1f);
@@ -127,9 +129,9 @@ public class DeviceTests
     [Fact]
     public void RebindingReplacesTheTable()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
-        InputBindings b = InputBindings.CreateDefault();
+        InputBindings b = DefaultBindings.Create();
         b.Find("Reload")!.Positive.Clear();
         b.Find("Reload")!.Keys(InputControl.Key(KeyCode.T));
         m.Bindings = b;
@@ -145,7 +147,7 @@ public class DeviceTests
     [Fact]
     public void PointerCaptureIsARequestTheBackendReads()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         Cursor.Locked = true;
         Assert.True(m.PointerCaptureRequested);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Tests.Support;
 
 namespace Redoubt.Tests.Platform.Input;
 
@@ -36,7 +37,7 @@ public class InputFrameTests
     [InlineData(Source.Virtual)]
     public void PressedAndReleasedThisFrameLastExactlyOneFrame(Source source)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         string name = NameFor(source);
         host.Step();
@@ -67,7 +68,7 @@ public class InputFrameTests
     [Fact]
     public void TapBetweenTwoFramesIsStillSeenOnce()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.SetKey(KeyCode.G, true);
         m.SetKey(KeyCode.G, false);
@@ -82,7 +83,7 @@ public class InputFrameTests
     [Fact]
     public void EveryCallInAFrameSeesTheSameState()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         var seen = new List<bool>();
         var go = new GameObject("probe");
@@ -108,7 +109,7 @@ public class InputFrameTests
     [Fact]
     public void KeyboardAxisGlidesWhileRawJumps()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.PressKey(KeyCode.D);
         host.Step();
@@ -140,7 +141,7 @@ public class InputFrameTests
     [InlineData("up", KeyCode.UpArrow)]
     public void KeysByName(string name, KeyCode key)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.PressKey(key);
         host.Step();
@@ -151,7 +152,7 @@ public class InputFrameTests
     [Fact]
     public void UnknownNamesReadIdleAndWarnOnce()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.Step();
         Assert.Equal(0f, m.GetAxis("Nope"));
@@ -176,7 +177,7 @@ public class InputFrameTests
     [InlineData("Aim Shoulder", KeyCode.Tab)]
     public void DefaultDesktopBindings(string name, KeyCode key)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.PressKey(key);
         host.Step();
@@ -191,7 +192,7 @@ public class InputFrameTests
     [InlineData(KeyCode.RightArrow, "Horizontal", 1f)]
     public void MovementKeys(KeyCode key, string axis, float expected)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         host.PressKey(key);
         host.Step();
         Assert.Equal(expected, host.Input().GetAxisRaw(axis));
@@ -200,7 +201,7 @@ public class InputFrameTests
     [Fact]
     public void MouseButtonsFireAndAim()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.PressMouse(MouseButton.Right);
         host.Step();
@@ -215,7 +216,7 @@ public class InputFrameTests
     [Fact]
     public void GamepadSticksHaveADeadZoneAndReleaseOnDisconnect()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.SetGamepadConnected(true);
         m.SetGamepadAxis(GamepadAxis.LeftX, 0.1f);
@@ -236,7 +237,7 @@ public class InputFrameTests
     [Fact]
     public void VirtualButtonHeldByTwoIsReleasedWhenBothLetGo()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         m.PressVirtualButton("Fire1");
         m.PressVirtualButton("Fire1");
@@ -254,7 +255,7 @@ public class InputFrameTests
     [Fact]
     public void OnlyMovementOfThisFrameCounts()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.MoveMouse(new Vector2(100f, 100f));
         host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine;
+using Redoubt.Tests.Support;
 
 namespace Redoubt.Tests.Platform.Input;
 
@@ -7,7 +8,7 @@ public class TouchTests
 {
     private static HeadlessHost TouchHost()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost().WithGameBindings();
         host.Input().SetHasTouchScreen(true);
         return host;
     }
@@ -95,7 +96,7 @@ public class TouchTests
     [Fact]
     public void WithoutATouchScreenTheMouseIsFingerZero()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
         host.MoveMouse(new Vector2(40f, 40f));
         host.Step();

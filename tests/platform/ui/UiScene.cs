@@ -1,4 +1,5 @@
 using Redoubt.Engine;
+using Redoubt.Tests.Support;
 
 namespace Redoubt.Tests.Platform.Ui;
 
@@ -7,7 +8,7 @@ internal sealed class UiScene : IDisposable
 {
     public UiScene(float width = 1280f, float height = 720f)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost().WithGameBindings();
         Host.Ui();
         Host.SetScreenSize(width, height);
         Canvas = UiFactory.CreateCanvas();
