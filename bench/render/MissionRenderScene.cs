@@ -49,8 +49,8 @@ public static class MissionRenderScene
         Vector3[] fires = [new(6f, 0.4f, -4f), new(-7f, 0.4f, 12f), new(3f, 0.4f, 26f)];
         foreach (Vector3 f in fires)
         {
-            ParticleEffects.Create(ParticleEffectKind.Fire, f, Rotation.Euler(-90f, 0f, 0f));
-            ParticleEffects.Create(ParticleEffectKind.Smoke, f + new Vector3(0f, 1f, 0f), Rotation.Euler(-90f, 0f, 0f), null, keep: true);
+            ParticlePresets.Create(ParticleEffectKind.Fire, f, Rotation.Euler(-90f, 0f, 0f));
+            ParticlePresets.Create(ParticleEffectKind.Smoke, f + new Vector3(0f, 1f, 0f), Rotation.Euler(-90f, 0f, 0f), null, keep: true);
         }
     }
 

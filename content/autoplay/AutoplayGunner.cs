@@ -179,7 +179,7 @@ public sealed class AutoplayGunner : Behaviour
         Vector3 to = Chest(agent) - eye;
         float length = to.Length();
         if (length < 0.01f) return true;
-        if (!Physics.Raycast(eye, to / length, out RaycastHit hit, length + 0.5f, ~(1 << Layers.Player), QueryTriggerInteraction.Ignore)) return true;
+        if (!Physics.Raycast(eye, to / length, out RaycastHit hit, length + 0.5f, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)) return true;
         Transform? t = hit.Transform;
         while (t != null && t.GameObject != agent) t = t.Parent;
         return t != null;

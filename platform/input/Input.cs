@@ -4,7 +4,7 @@ namespace Redoubt.Engine;
 
 /// <summary>
 /// The current world's input, for game code. Axis and button names come from the bindings table
-/// (<see cref="InputBindings.CreateDefault"/>); an unknown name logs one warning and reads as idle.
+/// (the game installs its table in <see cref="InputModel.Bindings"/>); an unknown name logs one warning and reads as idle.
 /// Screen positions are pixels, origin bottom left.
 /// </summary>
 public static class Input

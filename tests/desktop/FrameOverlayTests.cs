@@ -22,22 +22,13 @@ public class FrameOverlayTests
     [InlineData(2560, 1080)]
     public void TheOverlayHidesNoneOfTheMissionHudsControls(int width, int height)
     {
-        Screen.Width = width;
-        Screen.Height = height;
-        try
-        {
-            Check(width, height);
-        }
-        finally
-        {
-            Screen.Width = 1280;
-            Screen.Height = 720;
-        }
+        Check(width, height);
     }
 
     private static void Check(int width, int height)
     {
         using HeadlessHost host = GameBoot.Start(new GameBootOptions { Mission = 1 });
+        host.SetScreenSize(width, height);
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
         host.Step(3);
         (int x, int y) = FrameOverlay.Corner(height);

@@ -27,7 +27,7 @@ public static class EnemyTemplates
 
     public static readonly Template Impact = new(ImpactName, root =>
     {
-        ParticleEffects.Create(ParticleEffectKind.Dust, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true);
+        ParticlePresets.Create(ParticleEffectKind.Dust, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true);
         root.AddComponent(new PooledEffect { lifetime = 1f });
     });
 

@@ -14,7 +14,7 @@ public sealed class enemy_bullet_mover : UPoolObject
 {
     public const float Speed = 150f, Lifetime = 5f;
     /// <summary>What can stand in a round's way: not water volumes nor the squad's markers.</summary>
-    public const int LineMask = Physics.DefaultRaycastLayers & ~(1 << Layers.Water) & ~(1 << Layers.SquadPass);
+    public const int LineMask = Physics.DefaultRaycastLayers & ~(1 << Layers.Water) & ~(1 << GameLayers.SquadPass);
 
     public Vector3 target;
     public Template? hit_particles;
@@ -84,7 +84,7 @@ public sealed class enemy_bullet_mover : UPoolObject
         if (target == Vector3.Zero) return;
         if (!Physics.Linecast(Transform.Position, target, out RaycastHit hit, LineMask)) return;
         GameObject other = hit.GameObject;
-        bool playerInCover = other.CompareTag("Player") && other.Layer == Layers.Cover;
+        bool playerInCover = other.CompareTag("Player") && other.Layer == GameLayers.Cover;
         if (other.CompareTag("Player") && !playerInCover) return;
         // The point where the line meets the obstacle (an object's pivot may be far from it: the ground's is the map's centre).
         target = hit.Point;
@@ -111,7 +111,7 @@ public sealed class enemy_bullet_mover : UPoolObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Layer != Layers.Cover || !GameObject.ActiveSelf) return;
+        if (other.GameObject.Layer != GameLayers.Cover || !GameObject.ActiveSelf) return;
         Impact();
         Push();
     }

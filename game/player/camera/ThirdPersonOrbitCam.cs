@@ -206,7 +206,7 @@ public class ThirdPersonOrbitCam : Behaviour
         float distance = to.Length();
         if (distance < 1e-4f) return wanted;
         Vector3 direction = to / distance;
-        if (!Physics.SphereCast(axis, ClearRadius, direction, out RaycastHit hit, distance, ~(1 << Layers.Player), QueryTriggerInteraction.Ignore))
+        if (!Physics.SphereCast(axis, ClearRadius, direction, out RaycastHit hit, distance, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore))
             return wanted;
         return axis + direction * MathF.Max(0f, hit.Distance - 0.01f);
     }

@@ -24,10 +24,10 @@ public sealed class EnemyWorld : IDisposable
         PhysicsSystem.For(Host.World);
         AnimationSystem.For(Host.World);
         GameManager.level_no = 3;
-        var floor = new GameObject("Floor") { Layer = Layers.Terrain };
+        var floor = new GameObject("Floor") { Layer = GameLayers.Terrain };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
-        Player = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
+        Player = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         Player.Transform.Position = playerAt ?? new Vector3(0f, 0f, -20f);
         Player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         Player.AddComponent<AlwaysFiring>();
@@ -47,7 +47,7 @@ public sealed class EnemyWorld : IDisposable
 
     public GameObject[] Soldiers => GameObject.FindGameObjectsWithTag("enemy_soldier");
 
-    public static GameObject Wall(Vector3 at, Vector3 size, int layer = Layers.Cover)
+    public static GameObject Wall(Vector3 at, Vector3 size, int layer = GameLayers.Cover)
     {
         var go = new GameObject("Wall") { Layer = layer };
         go.Transform.Position = at;

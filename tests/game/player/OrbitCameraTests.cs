@@ -91,7 +91,7 @@ public class OrbitCameraTests
                 Vector3 camPos = rig.CameraObject.Transform.Position;
                 Vector3 head = rig.Player.Transform.Position + Vector3.UnitY * 1.5f;
                 string where = $"{place}, yaw {yaw}, {(aiming ? "aiming" : "standing")}";
-                int world = ~(1 << Layers.Player);
+                int world = ~(1 << GameLayers.Player);
                 Assert.False(Physics.CheckSphere(camPos, 0.1f, world), $"{where}: the camera is inside a wall at {camPos}");
                 Assert.False(Physics.Linecast(camPos, head, world), $"{where}: a wall hides the soldier");
             }
