@@ -32,7 +32,7 @@ public static class Program
             case "check":
                 return Catalogue.Check() ? 0 : 1;
             case "bench":
-                return MixBench.Run();
+                return Measured(repo, MixBench.Run);
             case "stats":
                 return Stats.Print(args.Length > 1 ? args[1] : audio);
             case "guns": return Measured(repo, Figures.Guns);

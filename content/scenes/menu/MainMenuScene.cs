@@ -53,6 +53,11 @@ public static class MainMenuScene
         source.Loop = true;
         source.PlayOnAwake = true;
         go.AddComponent(new AudioPause { isMusic = true });
+        // A far battlefield under the tune: the war is never quite out of earshot.
+        AudioSource bed = go.AddComponent<AudioSource>();
+        SoundLibrary.Configure(bed, SoundNames.MenuAmbience);
+        bed.Volume = 0.6f;
+        bed.PlayOnAwake = true;
     }
 
     // The soldiers' and the store's screens are built with their own features; until then their frames lead back.

@@ -32,6 +32,11 @@ public static class LoadingScreenBuilder
         Text tip = UiKit.Caption("Tip", back, "", 24f, new Vector2(0f, -230f), UiPalette.Sand, width: 1000f, translate: false);
         tip.GameObject.AddComponent(new show_random_texts { texts = [.. GameTips.Lines], my_text = tip });
         back.GameObject.AddComponent(loader);
+        // A low drone and radio blips while the screen shows (it starts and stops with the screen).
+        AudioSource bed = back.GameObject.AddComponent<AudioSource>();
+        SoundLibrary.Configure(bed, SoundNames.LoadingAmbience);
+        bed.PlayOnAwake = true;
+        bed.IgnoreListenerPause = true;
         back.GameObject.SetActive(false);
         return back.GameObject;
     }

@@ -48,4 +48,18 @@ public class SoundInMissionTests
         host.Step();
         Assert.Equal(1, AudioSystem.For(host.World).Plays.CountOf(SoundNames.Click));
     }
+
+    [Fact]
+    public void TheMenuHasItsBedUnderTheTuneAndTheLoadingScreenItsDrone()
+    {
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Scene = "main_menu" });
+        host.Step(2);
+        AudioPlayLog plays = AudioSystem.For(host.World).Plays;
+        Assert.Equal(1, plays.CountOf(SoundNames.MenuMusic));
+        Assert.Equal(1, plays.CountOf(SoundNames.MenuAmbience));
+
+        host.Find("LoadingScreen")!.SetActive(true);
+        host.Step();
+        Assert.Equal(1, plays.CountOf(SoundNames.LoadingAmbience));
+    }
 }

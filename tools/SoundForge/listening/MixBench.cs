@@ -5,7 +5,8 @@ namespace Redoubt.Tools.SoundForge;
 
 /// <summary>
 /// A measured loop over the mixer in a busy firefight: 24 looping 3D sources (engines, rotors,
-/// hums) and a steady stream of overlapping one-shots, mixed at 48 kHz into a sink each frame.
+/// hums), the two music stems streaming, and a steady stream of overlapping one-shots, mixed at
+/// 48 kHz into a sink each frame.
 /// Reports the mixing cost per frame and the bytes allocated in steady play.
 /// </summary>
 public static class MixBench
@@ -38,6 +39,13 @@ public static class MixBench
             s.Play();
         }
         AudioSource board = new GameObject("board").AddComponent<AudioSource>();
+        // Both music stems stream from their Ogg files, as in a mission.
+        foreach (string stem in new[] { Redoubt.Content.SoundNames.MissionMusic, Redoubt.Content.SoundNames.TenseMusic })
+        {
+            AudioSource music = new GameObject(stem).AddComponent<AudioSource>();
+            Redoubt.Content.SoundLibrary.Configure(music, stem);
+            music.Play();
+        }
         var guns = new AudioSource[8];
         for (int i = 0; i < guns.Length; i++)
         {
@@ -56,16 +64,19 @@ public static class MixBench
         for (int f = 0; f < 600; f++) Frame(f); // warm up: lists grow to their working size
         const int frames = 3600;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
         var clock = WallClock.StartNew();
         for (int f = 0; f < frames; f++) Frame(f);
         double seconds = clock.Seconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int collections = GC.CollectionCount(0) - gcBefore;
 
         Console.WriteLine($"mix bench: {frames} frames ({frames / 60f:F0} s of game), {audio.ActiveSourceCount} active sources, " +
-            $"{VoiceCount(guns) + 24} voices at the end");
+            $"{VoiceCount(guns) + 26} voices at the end (two of them streamed music)");
         Console.WriteLine($"  {seconds * 1000.0 / frames:F3} ms per frame (engine step with mixing at {audio.SampleRate} Hz), " +
             $"{seconds / (frames / 60.0) * 100.0:F1} % of real time");
-        Console.WriteLine($"  {allocated} bytes allocated in steady play ({allocated / (double)frames:F1} per frame)");
+        // The Vorbis decoder (NVorbis) allocates its packet buffers as it decodes; the mixer itself allocates nothing.
+        Console.WriteLine($"  {allocated} bytes allocated in steady play ({allocated / (double)frames:F1} per frame), {collections} gen-0 collections");
         return 0;
     }
 
