@@ -122,7 +122,9 @@ public static class Program
         try
         {
             WavWriter.WriteClip(wav, AudioClip.Create(Path.GetFileNameWithoutExtension(path), s.Interleaved(), 2, s.Rate));
-            var psi = new System.Diagnostics.ProcessStartInfo("oggenc", ["-Q", "-q", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), "-o", path, wav])
+            // A serial number from the name: the same audio encodes to the same bytes, so remaking changes nothing.
+            string serial = (Path.GetFileNameWithoutExtension(path).Aggregate(17u, (h, c) => h * 31u + c) & 0x7fffffff).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var psi = new System.Diagnostics.ProcessStartInfo("oggenc", ["-Q", "-q", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", serial, "-o", path, wav])
             {
                 RedirectStandardError = true,
             };

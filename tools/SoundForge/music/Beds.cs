@@ -142,7 +142,7 @@ public static class Beds
         var s = Stereo.Seconds(len, rate);
         s.Add(Gen.Tone(len, rate, _ => 110f, t => 0.25f * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * t / 10f))), 0f, 1f, -0.2f);
         s.Add(Gen.Tone(len, rate, _ => 164.8f, t => 0.15f * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * t / 10f + 1f))), 0f, 1f, 0.25f);
-        s.Add(Instruments.Pad(rate, Score.Hz(57), seconds - 1f, 0.25f), 0f, 1f, 0f);
+        s.Add(Instruments.Pad(rate, StereoScore.Hz(57), seconds - 1f, 0.25f), 0f, 1f, 0f);
         s.L.Add(Gen.WhiteNoise(len, rate, rng).BandPassSweep(t => 600f + 300f * MathF.Sin(2f * MathF.PI * t / 5f), 1f), 0f, 0.05f);
         s.R.Add(Gen.WhiteNoise(len, rate, rng).BandPassSweep(t => 650f + 300f * MathF.Sin(2f * MathF.PI * t / 6f), 1f), 0f, 0.05f);
         // Radio traffic: short data blips, now on one side, now the other.

@@ -107,7 +107,7 @@ public static class Pieces
             for (int k = 0; k < 8; k++) s.Note(Instruments.Pluck, b0 + k * 0.5f, 0.5f, pattern[k], 0.26f, -0.5f + 0.12f * (k % 4));
         if (!intro && bar % 2 == 0) s.Hit(Instruments.Taiko, b0, 0.28f, 0f);
         if (!intro) for (int k = 0; k < 8; k++) s.Hit(Instruments.Hat, b0 + k * 0.5f, k % 2 == 0 ? 0.05f : 0.03f, 0.5f);
-        if (bar is 7 or 23 or 47) s.Add(Instruments.Roll(s.Rate, Instruments.Timpani, Score.Hz(38 - 12), s.Seconds(2f), 0.06f, 0.3f, 12f), b0 + 2f, 1f, -0.2f);
+        if (bar is 7 or 23 or 47) s.Add(Instruments.Roll(s.Rate, Instruments.Timpani, StereoScore.Hz(38 - 12), s.Seconds(2f), 0.06f, 0.3f, 12f), b0 + 2f, 1f, -0.2f);
     }
 
     private static void CombatBar(StereoScore s, int bar, float b0, int[] ch, int root, bool intro, bool bridge, bool outro)
@@ -142,7 +142,7 @@ public static class Pieces
             s.Note(Instruments.Brass, b0, 1.5f, root + 12, 0.55f, -0.2f);
             s.Note(Instruments.Brass, b0 + 2f, 0.8f, root + 12, 0.45f, -0.2f);
             s.Note(Instruments.Brass, b0 + 3f, 0.8f, root + 19, 0.45f, -0.2f);
-            if (bar % 2 == 1) s.Add(Instruments.Roll(s.Rate, Instruments.Timpani, Score.Hz(root), s.Seconds(2f), 0.15f, 0.6f, 14f), b0 + 2f, 1f, -0.25f);
+            if (bar % 2 == 1) s.Add(Instruments.Roll(s.Rate, Instruments.Timpani, StereoScore.Hz(root), s.Seconds(2f), 0.15f, 0.6f, 14f), b0 + 2f, 1f, -0.25f);
         }
         if (bar % 4 == 3) for (int k = 0; k < 4; k++) s.Hit(Instruments.Taiko, b0 + 2f + k * 0.5f, 0.45f + 0.1f * k, -0.3f + 0.2f * k);
         if (bar % 8 == 0 && !intro) s.Hit(Instruments.Cymbal, b0, 0.35f, -0.4f);
@@ -203,7 +203,7 @@ public static class Pieces
         // 112 bpm, B-flat major: a timpani roll, the fanfare call in two trumpets, the held chord with a crash.
         var s = new StereoScore(rate, 112f, 18f, tailSeconds: 3.5f);
         const int Bb2 = 46, F2 = 41, D3 = 50, Bb3 = 58, D4 = 62, F4 = 65, Bb4 = 70, C5 = 72, D5 = 74, Eb5 = 75, F5 = 77;
-        s.Add(Instruments.Roll(rate, Instruments.Timpani, Score.Hz(Bb2 - 12), s.Seconds(2f), 0.1f, 0.6f, 14f), 0f, 1f, -0.2f);
+        s.Add(Instruments.Roll(rate, Instruments.Timpani, StereoScore.Hz(Bb2 - 12), s.Seconds(2f), 0.1f, 0.6f, 14f), 0f, 1f, -0.2f);
         (float Beat, float Len, int Note)[] call =
         [
             (2, 0.45f, Bb4), (2.5f, 0.45f, Bb4), (3, 0.9f, Bb4), (4, 0.9f, D5), (5, 1.9f, F5),
@@ -222,7 +222,7 @@ public static class Pieces
         s.Chord(Instruments.Pad, 11f, 6f, 0.5f, 0f, Bb2, F2 + 12, D3);
         s.Hit(Instruments.Timpani, 11f, 1f, -0.2f, Bb2 - 12);
         s.Hit(Instruments.Cymbal, 11f, 0.5f, 0.4f);
-        s.Add(Instruments.Roll(rate, Instruments.Timpani, Score.Hz(Bb2 - 12), s.Seconds(4f), 0.25f, 0.5f, 12f), 13f, 1f, -0.2f);
+        s.Add(Instruments.Roll(rate, Instruments.Timpani, StereoScore.Hz(Bb2 - 12), s.Seconds(4f), 0.25f, 0.5f, 12f), 13f, 1f, -0.2f);
         s.Hit(Instruments.Timpani, 17f, 1f, -0.2f, Bb2 - 12);
         s.Mix.Room(2f, 0.3f);
         s.Mix.Apply(m => Mastering.Fade(m.Saturate(1.2f), 0f, 1.2f));

@@ -12,7 +12,7 @@ public sealed class StereoScore(int rate, float bpm, float beats, float tailSeco
     public float LoopSeconds => Seconds(beats);
 
     public void Note(Instrument inst, float beat, float lengthBeats, int midi, float velocity, float pan) =>
-        Mix.Add(inst(rate, Score.Hz(midi), Seconds(lengthBeats), velocity), Seconds(beat), 1f, pan);
+        Mix.Add(inst(rate, Hz(midi), Seconds(lengthBeats), velocity), Seconds(beat), 1f, pan);
 
     public void Chord(Instrument inst, float beat, float lengthBeats, float velocity, float pan, params int[] notes)
     {
@@ -24,6 +24,9 @@ public sealed class StereoScore(int rate, float bpm, float beats, float tailSeco
     public void Hit(Instrument drum, float beat, float velocity, float pan, int midi = 45) => Note(drum, beat, 0.25f, midi, velocity, pan);
 
     public void Add(Sound s, float beat, float gain, float pan) => Mix.Add(s, Seconds(beat), gain, pan);
+
+    /// <summary>Equal-tempered frequency of a MIDI note (A4 = 69 = 440 Hz).</summary>
+    public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 }
 
 /// <summary>How to make one stereo piece or bed, and how loud; a loop is cross-faded into its start.</summary>
