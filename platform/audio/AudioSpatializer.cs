@@ -68,7 +68,7 @@ public static class AudioSpatializer
     public const float ShadowCutoff = 2200f;
 
     /// <summary>Cutoff of both ears for a source straight behind: the ear's shell shades what comes from the back.</summary>
-    public const float BehindCutoff = 5000f;
+    public const float BehindCutoff = 3000f;
 
     /// <summary>
     /// Per-ear one-pole low-pass coefficients (1 = no filtering): the far ear loses highs as the
