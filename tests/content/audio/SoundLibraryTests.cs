@@ -85,6 +85,48 @@ public class SoundLibraryTests
         Assert.True(loudness.Max() - loudness.Min() <= 3f, "shot loudness spread: " + string.Join(", ", loudness.Select(l => l.ToString("F1"))));
     }
 
+    public static TheoryData<string> Gunshots()
+    {
+        var d = new TheoryData<string>();
+        for (int n = 1; n <= SoundNames.WeaponCount; n++) d.Add(SoundNames.WeaponShot(n));
+        d.Add(SoundNames.EnemyRifle);
+        d.Add(SoundNames.FireSound);
+        d.Add(SoundNames.GoldenBulletFire);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Gunshots))]
+    public void AGunshotCracksInTheMidsAndKeepsOutOfTheSubBass(string name)
+    {
+        AudioClip c = SoundLibrary.Load(name);
+        var s = new AudioSpectrum(c.Samples, c.Frequency);
+        Assert.True(s.Share(1000f, 5000f) >= 0.15, $"{name}: {s.Share(1000f, 5000f):P0} in 1-5 kHz");
+        Assert.True(s.Share(0f, 50f) <= 0.06, $"{name}: {s.Share(0f, 50f):P0} below 50 Hz");
+        // Mastered for the volume 2 it is played at.
+        Assert.True(c.Peak <= AudioMeter.FromDecibels(-9.5f), $"{name} peaks at {AudioMeter.ToDecibels(c.Peak):F1} dBFS");
+    }
+
+    [Fact]
+    public void EveryGunHasAShapeOfItsOwn()
+    {
+        string[] player = [.. Enumerable.Range(1, SoundNames.WeaponCount).Select(SoundNames.WeaponShot)];
+        double[] Shape(string n)
+        {
+            AudioClip c = SoundLibrary.Load(n);
+            return new AudioSpectrum(c.Samples, c.Frequency).OctaveDb();
+        }
+        // The eight player guns and the enemies' rifle, every pair.
+        string[] guns = [.. player, SoundNames.EnemyRifle];
+        double[][] shapes = [.. guns.Select(Shape)];
+        for (int i = 0; i < guns.Length; i++)
+            for (int j = i + 1; j < guns.Length; j++)
+            {
+                double r = AudioSpectrum.Correlation(shapes[i], shapes[j]);
+                Assert.True(r < 0.85, $"{guns[i]} and {guns[j]} correlate {r:F2} in octave bands");
+            }
+    }
+
     [Fact]
     public void SourcesTakeGroupAndLoopingFromTheCatalogue()
     {
