@@ -71,6 +71,9 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Gives the click back to a kit button whose listeners were replaced.</summary>
+    public static void AddClickSound(Button b) => b.OnClick.AddListener(ClickSound);
+
     // Every kit button clicks through the button board on the main camera.
     private static void ClickSound()
     {

@@ -147,9 +147,11 @@ public static class HudBuilder
         UiKit.Caption("Title", panel, "Enjoying Redoubt?", 36f, new Vector2(0f, 70f));
         Button yes = UiKit.Button("YesButton", panel, "YES", new Vector2(-130f, -50f), () => { }, UiPalette.Go);
         yes.OnClick.RemoveAllListeners();
+        UiKit.AddClickSound(yes);
         yes.OnClick.AddListener(gui.yes_or_no, 1);
         Button no = UiKit.Button("NoButton", panel, "NOT REALLY", new Vector2(130f, -50f), () => { });
         no.OnClick.RemoveAllListeners();
+        UiKit.AddClickSound(no);
         no.OnClick.AddListener(gui.yes_or_no, 0);
         modal.SetActive(false);
         return modal;
