@@ -32,7 +32,7 @@ internal sealed unsafe class FrameLighting
     public const int ShadowSlot = 10;
     public const int NearShadowSlot = 11;
 
-    public void Gather(RenderScene scene, RenderSettings settings, Vector3 cameraEngine)
+    public void Gather(RenderScene scene, RenderSettings settings, Vector3 cameraEngine, DrawnPoses poses)
     {
         Light? sun = scene.Sun;
         if (sun != null)
@@ -58,7 +58,8 @@ internal sealed unsafe class FrameLighting
         {
             Light l = lights[li];
             if (l.Type != LightType.Point || l.Intensity <= 0.001f || l.Range <= 0f) continue;
-            Vector3 p = l.Transform.Position;
+            // A light on a moving body (a muzzle flash) is drawn with it.
+            Vector3 p = poses.Position(l.Transform);
             float d = Vector3.DistanceSquared(p, cameraEngine);
             int slot;
             if (PointCount < MaxPointLights) slot = PointCount++;

@@ -185,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.1f, cam.FarClip);
         Matrix4x4 view = CoordinateSpace.View(camPos, camRot);
         Matrix4x4 proj = CoordinateSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 170f), aspect, near, far);
-        lighting.Gather(scene, settings, camPos);
+        lighting.Gather(scene, settings, camPos, poses);
 
         lighting.Shadows = shadowDone;
         lighting.LightViewProj = shadow.ViewProj;
