@@ -246,7 +246,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add(DrawItem.Make(r, mesh, m, world, frustum.Depth(center)));
                 continue;
             }
-            opaque.Add(DrawItem.Make(r, mesh, m, world, 0f));
+            // Nearest extent along the view: drawing near things first lets the depth test skip
+            // shading what they hide (a software rasteriser pays for every shaded pixel).
+            opaque.Add(DrawItem.Make(r, mesh, m, world, frustum.Depth(center) - radius));
         }
         Stats.GatherMs += (gatherClock.Seconds - gather0) * 1000.0;
         DrawOpaque();
@@ -285,14 +287,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
+    private struct Run
+    {
+        public int Start, End;
+        public float Depth;
+    }
+
+    private static readonly IComparer<Run> nearFirst = Comparer<Run>.Create(static (x, y) => x.Depth.CompareTo(y.Depth));
+    private Run[] runs = new Run[256];
+
     private void DrawOpaque()
     {
         opaque.Sort();
         List<DrawItem> items = opaque.Items;
-        int i = 0;
-        while (i < items.Count)
+        // Runs that share mesh and material (instanced together), ordered by their nearest item.
+        int runCount = 0;
+        for (int i = 0; i < items.Count;)
         {
             int end = opaque.NextGroupEnd(i);
+            float depth = float.MaxValue;
+            for (int k = i; k < end; k++) depth = MathF.Min(depth, items[k].Depth);
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = new Run { Start = i, End = end, Depth = depth };
+            i = end;
+        }
+        Array.Sort(runs, 0, runCount, nearFirst);
+        for (int ri = 0; ri < runCount; ri++)
+        {
+            int i = runs[ri].Start, end = runs[ri].End;
             DrawItem first = items[i];
             GpuShader? inst = end - i >= DrawBatch.InstanceThreshold ? shaders.GetInstanced(ShaderName(first.Material)) : null;
             if (inst is not null && meshes.TryGet(first.Mesh, out Raylib_cs.Mesh gpu))
@@ -307,7 +329,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 for (int k = i; k < end; k++) DrawRenderer(items[k].Renderer, items[k].Material, items[k].Mesh, items[k].World);
             }
-            i = end;
         }
     }
 
