@@ -63,13 +63,13 @@ public static class SquadShowcase
         MissionDefinition? outpost = content.Missions.All.FirstOrDefault(m => !m.Enemies.IsEmpty);
         if (outpost is null) return;
         world.Scenes.Register("enemies:patrol", _ => BuildEnemies(outpost, maps, new Vector3(-1f, 0f, 6f), alarm: false));
-        world.Scenes.Register("enemies:fight", _ => BuildEnemies(outpost, maps, new Vector3(1f, 0f, 13f), alarm: true));
+        world.Scenes.Register("enemies:fight", _ => BuildEnemies(outpost, maps, new Vector3(-3f, 0f, 15f), alarm: true));
     }
 
     /// <summary>A mission's enemy soldiers on its map, watched from behind a stand-in for the player.</summary>
     private static void BuildEnemies(MissionDefinition mission, MapLibrary maps, Vector3 standIn, bool alarm)
     {
-        Scene(mission, standIn, standIn + new Vector3(3f, 3.2f, -7f), standIn + new Vector3(0f, 3f, 14f));
+        Scene(mission, standIn, standIn + new Vector3(1.5f, 2.6f, -6f), standIn + new Vector3(4f, 2.5f, 12f));
         var env = new GameObject("env");
         maps.Build(mission.Map, env);
         NavMesh.BakeScene();
