@@ -30,6 +30,14 @@ public abstract class EnemyStateFollower : Behaviour
         wait_for_anim_start = true;
     }
 
+    /// <summary>True once, on the first frame the followed state (already started) is no longer current.</summary>
+    protected bool FollowedStateEnded()
+    {
+        if (InState(current_state_name)) return false;
+        waiting_end_state = false;
+        return true;
+    }
+
     protected bool InState(string state)
     {
         Animator? a = Anim;

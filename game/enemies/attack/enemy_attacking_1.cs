@@ -7,26 +7,12 @@ namespace Redoubt.Game;
 /// then loop two shooting states and a duck, firing visible rounds at the player. Its first shot
 /// counts it as alarmed. A hit while running plays the hit state and then runs on.
 /// </summary>
-public sealed class enemy_attacking_1 : EnemyStateFollower
+public sealed class enemy_attacking_1 : EnemyAttack
 {
-    public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state", IdleState = "idle_1";
+    public const string IdleState = "idle_1";
 
-    public float speed = 5f;
-    public Template? bullet;
-    public Transform? bullet_fire_pos;
-    public GameObject? muzzle;
-    public Transform? cam_transform;
-    public Transform? target_transform;
     public List<string> states = [ShootingState, CrouchState, HitState, IdleState];
     public dest_positions? attacking_pos_class;
-    public bool is_running;
-    public int shoot_counter;
-    public int max_shooting_allowed = 5;
-    public Transform? player_transform;
-    public int bullet_count;
-    public int temp;
-    public bool wait;
-    private bool truePending;
     public bool stand_attack;
     public bool i_am_alarmed;
     public GameObject? enemy_alarm_manager_obj;
@@ -41,10 +27,7 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
 
     protected override void Start()
     {
-        GameObject? player = GameObject.FindWithTag("Player");
-        if (player != null) player_transform = player.Transform;
-        GameObject? cam = GameObject.FindWithTag("MainCamera");
-        if (cam != null) cam_transform = cam.Transform;
+        FindPlayerAndCamera();
         enemy_alarm_manager_obj = GameObject.FindWithTag("alarm_manager");
         if (stand_attack) start_attack();
         else request_for_next_attacking_pos();
@@ -66,13 +49,6 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
         else move_to_next_pos();
     }
 
-    public void move_to_next_pos()
-    {
-        is_running = true;
-        SetBool("running", true);
-        SetFloat("rand_running", 0f);
-    }
-
     public void start_attack()
     {
         is_running = false;
@@ -87,7 +63,7 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
     protected override void Update()
     {
         if (game_data.is_game_end || GameObject.CompareTag("dead_soldier")) return;
-        if (is_running && target_transform != null && StepToward(target_transform.Position, speed, 0.2f)) start_attack();
+        if (Running()) start_attack();
         if (!waiting_end_state) return;
         if (wait_for_anim_start)
         {
@@ -100,9 +76,7 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
             ShootingFrame();
             return;
         }
-        if (InState(current_state_name)) return;
-        waiting_end_state = false;
-        StateEnded(current_state_name);
+        if (FollowedStateEnded()) StateEnded(current_state_name);
     }
 
     private void StateEnded(string state)
@@ -128,19 +102,14 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
                 start_attack();
                 break;
             case HitState:
-                is_running = true;
-                SetBool("being_hit", false);
+                HitOver();
                 break;
         }
     }
 
     private void ShootingFrame()
     {
-        if (truePending)
-        {
-            truePending = false;
-            true_bool();
-        }
+        RunPendingCheck();
         if (!player_is_near)
         {
             SetBool("Idle", true);
@@ -158,8 +127,7 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
             temp++;
         }
         if (wait) Shoot();
-        // The short delayed check of "attack": it runs before the next frame's shooting step.
-        truePending = true;
+        ScheduleCheck();
     }
 
     private void Shoot()
@@ -176,40 +144,9 @@ public sealed class enemy_attacking_1 : EnemyStateFollower
         if (player_transform != null) FireRound(bullet, bullet_fire_pos, AimAt(player_transform));
         enemy_alarm_manager.bullets_count_enemy += 1;
         if (enemy_alarm_manager_obj != null) enemy_alarm_manager_obj.SendMessage("check_for_sound", SendMessageOptions.RequireReceiver);
-        if (muzzle != null)
-        {
-            muzzle.SetActive(true);
-            Invoke(nameof(hide_muzzle), 0.01f);
-        }
-        GameObject? board = GameObject.FindWithTag("interactive_sound");
-        if (board != null) board.SendMessage("play_fire_sound", SendMessageOptions.RequireReceiver);
+        FlashMuzzle(0.01f);
+        PlayFireSound();
         bullet_count++;
-    }
-
-    public void hide_muzzle()
-    {
-        if (muzzle != null) muzzle.SetActive(false);
-    }
-
-    public void true_bool()
-    {
-        Animator? a = Anim;
-        if (a != null && a.GetBool("attack")) wait = true;
-    }
-
-    public void make_hit_false() => SetBool("being_hit", false);
-
-    public void play_hit_2()
-    {
-        if (!is_running)
-        {
-            SetBool("being_hit", true);
-            Invoke(nameof(make_hit_false), 0.2f);
-            return;
-        }
-        is_running = false;
-        SetBool("being_hit", true);
-        Follow(HitState);
     }
 
     public void make_shoot_true() => player_is_near = false;

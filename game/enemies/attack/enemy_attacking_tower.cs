@@ -8,25 +8,9 @@ namespace Redoubt.Game;
 /// fifth round at the player himself), ducks, and then moves to its next shooting point when it has
 /// one, or fires again where it stands.
 /// </summary>
-public sealed class enemy_attacking_tower : EnemyStateFollower
+public sealed class enemy_attacking_tower : EnemyAttack
 {
-    public const string ShootingState = "shooting_state", CrouchState = "crouch_state", HitState = "hit_state";
-
-    public float speed = 5f;
-    public Template? bullet;
-    public Transform? bullet_fire_pos;
-    public GameObject? muzzle;
-    public Transform? cam_transform;
-    public Transform? target_transform;
     public List<string> states = [ShootingState, CrouchState, HitState];
-    public bool is_running;
-    public int shoot_counter;
-    public int max_shooting_allowed = 5;
-    public Transform? player_transform;
-    public int bullet_count;
-    public int temp;
-    public bool wait;
-    private bool truePending;
     public List<Transform?> shoot_point = [null, null];
     public int shoot_pos_int;
     public bool pos_bool = true;
@@ -34,10 +18,7 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
 
     protected override void Start()
     {
-        GameObject? player = GameObject.FindWithTag("Player");
-        if (player != null) player_transform = player.Transform;
-        GameObject? cam = GameObject.FindWithTag("MainCamera");
-        if (cam != null) cam_transform = cam.Transform;
+        FindPlayerAndCamera();
         start_attack();
     }
 
@@ -52,11 +33,9 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
         if (player_transform != null) Face(player_transform.Position);
     }
 
-    public void move_to_next_pos()
+    public override void move_to_next_pos()
     {
-        is_running = true;
-        SetBool("running", true);
-        SetFloat("rand_running", 0f);
+        base.move_to_next_pos();
         SetBool("hide", false);
     }
 
@@ -70,15 +49,14 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
     protected override void Update()
     {
         if (game_data.is_game_end) return;
-        if (is_running && target_transform != null && StepToward(target_transform.Position, speed, 0.2f)) start_attack();
+        if (Running()) start_attack();
         if (!waiting_end_state) return;
         if (wait_for_anim_start)
         {
             if (InState(current_state_name)) ShootingFrame();
             return;
         }
-        if (InState(current_state_name)) return;
-        waiting_end_state = false;
+        if (!FollowedStateEnded()) return;
         switch (current_state_name)
         {
             case ShootingState:
@@ -108,8 +86,7 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
                 }
                 break;
             case HitState:
-                is_running = true;
-                SetBool("being_hit", false);
+                HitOver();
                 break;
         }
     }
@@ -118,11 +95,7 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
 
     private void ShootingFrame()
     {
-        if (truePending)
-        {
-            truePending = false;
-            true_bool();
-        }
+        RunPendingCheck();
         if (temp > max_shooting_allowed)
         {
             temp_pos = AimAround();
@@ -139,8 +112,7 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
             pos_bool = false;
         }
         if (wait) Shoot();
-        // The short delayed check of "attack": it runs before the next frame's shooting step.
-        truePending = true;
+        ScheduleCheck();
     }
 
     private Vector3 AimAround()
@@ -159,38 +131,7 @@ public sealed class enemy_attacking_tower : EnemyStateFollower
         bullet_count++;
         Vector3 target = bullet_count % 5 == 0 && player_transform != null ? AimAt(player_transform) : temp_pos;
         FireRound(bullet, bullet_fire_pos, target);
-        if (muzzle != null)
-        {
-            muzzle.SetActive(true);
-            Invoke(nameof(hide_muzzle), 0.05f);
-        }
-        GameObject? board = GameObject.FindWithTag("interactive_sound");
-        if (board != null) board.SendMessage("play_fire_sound", SendMessageOptions.RequireReceiver);
-    }
-
-    public void hide_muzzle()
-    {
-        if (muzzle != null) muzzle.SetActive(false);
-    }
-
-    public void true_bool()
-    {
-        Animator? a = Anim;
-        if (a != null && a.GetBool("attack")) wait = true;
-    }
-
-    public void make_hit_false() => SetBool("being_hit", false);
-
-    public void play_hit_2()
-    {
-        if (!is_running)
-        {
-            SetBool("being_hit", true);
-            Invoke(nameof(make_hit_false), 0.2f);
-            return;
-        }
-        is_running = false;
-        SetBool("being_hit", true);
-        Follow(HitState);
+        FlashMuzzle(0.05f);
+        PlayFireSound();
     }
 }

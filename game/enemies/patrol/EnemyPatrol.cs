@@ -57,8 +57,9 @@ public abstract class EnemyPatrol : EnemyStateFollower
     {
         if (WalksWhileTargetSet)
         {
-            if (target_transform == null) return;
-            is_normal_moving = true;
+            // A post without a waypoint still sees its reactions through (or a hit would leave it stuck in them).
+            if (target_transform != null) is_normal_moving = true;
+            else if (!waiting_end_state) return;
         }
         if (is_normal_moving && target_transform != null && StepToward(target_transform.Position, speed, 0.2f))
         {
@@ -74,9 +75,7 @@ public abstract class EnemyPatrol : EnemyStateFollower
             if (InState(current_state_name)) wait_for_anim_start = false;
             return;
         }
-        if (InState(current_state_name)) return;
-        waiting_end_state = false;
-        StateEnded(current_state_name);
+        if (FollowedStateEnded()) StateEnded(current_state_name);
     }
 
     private void StateEnded(string state)

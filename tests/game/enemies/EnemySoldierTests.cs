@@ -185,6 +185,33 @@ public class EnemySoldierTests
     }
 
     [Fact]
+    public void AnIslandPostHandsItsAlarmToTheTowerAttackAndItsReactionToTheFieldAttack()
+    {
+        using var w = new EnemyWorld();
+        GameObject MakePost()
+        {
+            var go = new GameObject("Island");
+            go.AddComponent(new Animator { Controller = EnemySoldierAnimator.Post });
+            go.AddComponent(new enemy_attacking_tower { Enabled = false });
+            go.AddComponent(new enemy_attacking_1 { Enabled = false, stand_attack = true });
+            go.AddComponent(new enemy_movement_tower_island { my_spawn_id_is = 2 });
+            return go;
+        }
+        GameObject alarmed = MakePost(), hit = MakePost();
+        w.Step();
+        alarmed.GetComponent<enemy_movement_tower_island>()!.start_action();
+        Assert.True(alarmed.GetComponent<enemy_attacking_tower>()!.Enabled);
+        Assert.Equal(2, alarmed.GetComponent<enemy_attacking_tower>()!.my_spawn_id_is);
+        Assert.False(alarmed.GetComponent<enemy_movement_tower_island>()!.Enabled);
+
+        var island = hit.GetComponent<enemy_movement_tower_island>()!;
+        hit.GetComponent<Animator>()!.SetFloat("mover_speed", 0.1f);
+        island.hit_play_2();
+        Assert.True(w.Host.RunUntil(() => hit.GetComponent<enemy_attacking_1>()!.Enabled, 300), "after the second hit state: the field attack");
+        Assert.False(island.Enabled);
+    }
+
+    [Fact]
     public void RandomSlotsAreNeverSharedAndAFullListGivesNothing()
     {
         using var host = new HeadlessHost();
