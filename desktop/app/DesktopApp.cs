@@ -46,7 +46,7 @@ public sealed class DesktopApp : IDisposable
         var log = new Logger();
         log.AddSink((level, text) =>
         {
-            if (cmd.Dev || level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text);
+            if ((cmd.Dev && !LibraryLog.IsDetail(text)) || level != LogLevel.Info) Console.Error.WriteLine(Logger.Prefix(level) + text);
         });
         using var app = new DesktopApp(cmd, log);
         return app.Main();
@@ -85,7 +85,7 @@ public sealed class DesktopApp : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (RenderQuality.WantsMsaaWindow(preset)) flags |= ConfigFlags.Msaa4xHint;
         if (cmd.Frames is null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(cmd.Dev ? TraceLogLevel.Info : TraceLogLevel.Error);
+        LibraryLog.Route(log, cmd.Dev);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Redoubt");
         if (!Raylib.IsWindowReady())

@@ -5,14 +5,30 @@ namespace Redoubt.Engine;
 // What game code reads (through Input): this frame's state, the same for every call in the frame.
 public sealed partial class InputModel
 {
-    public float GetAxis(string name) => Axis(name, raw: false);
+    private HashSet<string>? mutedExcept;
+
+    /// <summary>
+    /// Makes every named input read as idle, and the device's stick and actions too, except the
+    /// names given (a result screen over a world that keeps running: the panel's buttons still
+    /// work, the soldier behind it does not move). Pointer, keys and touches are unaffected.
+    /// </summary>
+    public void MuteNamedInputs(params string[] except) => mutedExcept = new HashSet<string>(except, StringComparer.Ordinal);
+
+    public void UnmuteNamedInputs() => mutedExcept = null;
+
+    public bool NamedInputsMuted => mutedExcept is not null;
+
+    private bool Muted(string name) => mutedExcept is not null && !mutedExcept.Contains(name);
+
+    public float GetAxis(string name) => Muted(name) ? 0f : Axis(name, raw: false);
 
     /// <summary>Keys give exactly −1, 0 or 1 (no smoothing); analog sources read as they are.</summary>
-    public float GetAxisRaw(string name) => Axis(name, raw: true);
+    public float GetAxisRaw(string name) => Muted(name) ? 0f : Axis(name, raw: true);
 
     /// <summary>Held this frame.</summary>
     public bool GetButton(string name)
     {
+        if (Muted(name)) return false;
         bool known = false;
         if (axisStates.TryGetValue(name, out AxisState? a))
         {
@@ -29,10 +45,10 @@ public sealed partial class InputModel
     }
 
     /// <summary>Went down this frame (true for exactly one frame per press).</summary>
-    public bool GetButtonDown(string name) => ButtonEdge(name, down: true);
+    public bool GetButtonDown(string name) => !Muted(name) && ButtonEdge(name, down: true);
 
     /// <summary>Went up this frame.</summary>
-    public bool GetButtonUp(string name) => ButtonEdge(name, down: false);
+    public bool GetButtonUp(string name) => !Muted(name) && ButtonEdge(name, down: false);
 
     public bool GetKey(KeyCode key) => (uint)key < KeyCount && keys[(int)key].Held;
 
@@ -104,6 +120,7 @@ public sealed partial class InputModel
 
     internal Vector2 DeviceStick(DeviceKind kind)
     {
+        if (mutedExcept is not null) return Vector2.Zero;
         Vector2 v = kind switch
         {
             DeviceKind.TouchScreen => touchStickCurrent * bindings.TouchStickScale,
@@ -118,6 +135,7 @@ public sealed partial class InputModel
 
     internal DeviceButton DeviceAction(DeviceKind kind, int number)
     {
+        if (mutedExcept is not null) return default;
         if (number < 1 || number > InputBindings.ActionCount) return default;
         if (kind == DeviceKind.TouchScreen)
         {

@@ -164,6 +164,8 @@ public sealed partial class InGameGUI : Behaviour
             game_end_enimies_killed_count.Value = soldier_killed.ToString(CultureInfo.InvariantCulture);
         total_coins = 5 * infantry_units_killed + k * soldier_killed + 10 * heli_destroyed;
 
+        // The world runs on behind the result panels; the soldier in it takes no more orders.
+        Input.Model.MuteNamedInputs("Submit");
         // The unlock, the coins and the bonus are saved together or not at all.
         using ProgressBatch batch = Prefs.BeginBatch();
         if (game_status)
@@ -311,6 +313,12 @@ public sealed partial class InGameGUI : Behaviour
     {
         SetActive(coin_popup_panel, false);
         Prefs.SetInt(ProgressKeys.Tutorial, 1);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The input model outlives the mission scene.
+        if (is_game_ended) Input.Model.UnmuteNamedInputs();
     }
 
     private static void SetActive(GameObject? go, bool active)

@@ -130,6 +130,27 @@ public class MissionRunTests
     }
 
     [Fact]
+    public void BehindTheSuccessPanelTheSoldierTakesNoInputAndTheNextSceneDoes()
+    {
+        using HeadlessHost host = Mission(number: 1, unlocked: 1);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+        host.StepSeconds(2.1f);
+        Assert.True(host.Find("Canvas/HUD/SuccessPanel")!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Transform soldier = GameObject.FindWithTag("Player")!.Transform;
+        System.Numerics.Vector3 before = soldier.Position;
+        host.PressKey(KeyCode.W);
+        host.StepSeconds(1f);
+        System.Numerics.Vector3 moved = soldier.Position - before;
+        Assert.True(new System.Numerics.Vector2(moved.X, moved.Z).Length() < 0.05f, $"the soldier walks behind the success panel ({moved})");
+
+        Press(host, "Canvas/HUD/SuccessPanel/Panel/RestartButton");
+        host.StepSeconds(3f);
+        Assert.False(host.Input().NamedInputsMuted);
+    }
+
+    [Fact]
     public void ALossPaysNothingStopsTimeAndShowsTheFailurePanel()
     {
         using HeadlessHost host = Mission(number: 2, unlocked: 5);
