@@ -6,6 +6,9 @@ namespace Redoubt.Game;
 /// <summary>
 /// The laser sight: a line from the object tagged "laser_point" along its forward direction to
 /// whatever it hits, or to <see cref="laser_length"/> when nothing is in the way, with a flare at the end.
+/// While aiming the weapon points at what the crosshair covers, so the beam goes there; a rifle
+/// carried while walking or running swings, and while it points above the horizon the beam is off
+/// instead of sweeping the sky.
 /// </summary>
 public class LaserAim : Behaviour
 {
@@ -16,6 +19,10 @@ public class LaserAim : Behaviour
     public Animator? anim;
     public GameObject? lFlare;
     public LineRenderer? lRender;
+    /// <summary>How far above the horizon a carried rifle may point and still show its beam (sine of the angle).</summary>
+    public float maxCarriedRise = 0.17f;
+
+    private AimBehaviour? aiming;
 
     protected override void Start()
     {
@@ -27,6 +34,7 @@ public class LaserAim : Behaviour
             if (lRender == null) lRender = beam.GetComponentInChildren<LineRenderer>();
         }
         anim = GetComponentInParent<Animator>();
+        aiming = GetComponentInParent<AimBehaviour>();
         if (flare != null) lFlare = GameObject.Instantiate(flare, Transform.Position, Quaternion.Identity);
     }
 
@@ -37,6 +45,16 @@ public class LaserAim : Behaviour
         laserStartingPoint = point.Transform;
         Vector3 start = laserStartingPoint.Position;
         Vector3 direction = laserStartingPoint.Forward;
+        bool aimed = false;
+        if (aiming != null && aiming.aim && AimPoint(out Vector3 target) && Vector3.DistanceSquared(target, start) > 1e-4f)
+        {
+            direction = Vector3.Normalize(target - start);
+            aimed = true;
+        }
+        bool shown = aimed || direction.Y <= maxCarriedRise;
+        if (lRender != null) lRender.Enabled = shown;
+        if (lFlare != null) lFlare.SetActive(shown);
+        if (!shown) return;
         Vector3 end = Physics.Raycast(start, direction, out RaycastHit hit, laser_length) ? hit.Point : start + direction * laser_length;
         if (lRender != null)
         {
@@ -45,6 +63,19 @@ public class LaserAim : Behaviour
             lRender.SetPosition(1, end);
         }
         if (lFlare != null) lFlare.Transform.Position = end;
+    }
+
+    /// <summary>What the crosshair covers: the first thing on the camera's centre ray.</summary>
+    private bool AimPoint(out Vector3 point)
+    {
+        point = default;
+        Camera? cam = Camera.Main;
+        if (cam == null) return false;
+        Transform t = cam.Transform;
+        point = Physics.Raycast(t.Position, t.Forward, out RaycastHit hit, laser_length, ~(1 << Layers.Player), QueryTriggerInteraction.Ignore)
+            ? hit.Point
+            : t.Position + t.Forward * laser_length;
+        return true;
     }
 
     protected override void OnDestroy()
