@@ -9,7 +9,7 @@ public static class HudBuilder
 {
     public const int CrosshairCount = 9;
 
-    private const float KillsLabelY = 110f;
+    private const float KillsLabelY = 116f;
     private const float KillCountY = 74f;
 
     public static InGameGUI Build(Canvas canvas)
@@ -119,8 +119,8 @@ public static class HudBuilder
         Image panel = UiKit.Modal("SuccessPanel", root, new Vector2(640f, 460f), out GameObject modal);
         UiKit.Caption("Title", panel, "MISSION ACCOMPLISHED", 44f, new Vector2(0f, 170f), UiPalette.Gold);
         UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, KillsLabelY), UiPalette.TextDim);
-        UiKit.Caption("CoinsLabel", panel, "COINS EARNED", 22f, new Vector2(0f, 40f), UiPalette.TextDim);
-        gui.game_end_total_coins = UiKit.Caption("Coins", panel, "0", 40f, new Vector2(0f, 0f), UiPalette.Gold);
+        UiKit.Caption("CoinsLabel", panel, "COINS EARNED", 22f, new Vector2(0f, 30f), UiPalette.TextDim);
+        gui.game_end_total_coins = UiKit.Caption("Coins", panel, "0", 40f, new Vector2(0f, -20f), UiPalette.Gold);
         UiKit.Button("NextButton", panel, "NEXT", new Vector2(170f, -90f), gui.next_button_pressed, UiPalette.Go);
         UiKit.Button("UpgradeButton", panel, "UPGRADE", new Vector2(-170f, -90f), gui.upgrade_button_pressed);
         UiKit.Button("RestartButton", panel, "RESTART", new Vector2(170f, -170f), gui.restart_btn_pressed);
@@ -132,7 +132,7 @@ public static class HudBuilder
     private static GameObject FailPanel(RectTransform root, InGameGUI gui)
     {
         Image panel = UiKit.Modal("FailPanel", root, new Vector2(640f, 420f), out GameObject modal);
-        UiKit.Caption("Title", panel, "MISSION FAILED", 46f, new Vector2(0f, 150f), UiPalette.Danger);
+        UiKit.Caption("Title", panel, "MISSION FAILED", 46f, new Vector2(0f, 170f), UiPalette.Danger);
         UiKit.Caption("KillsLabel", panel, "ENEMIES KILLED", 22f, new Vector2(0f, KillsLabelY), UiPalette.TextDim);
         UiKit.Button("RestartButton", panel, "RETRY", new Vector2(0f, -20f), gui.restart_btn_pressed, UiPalette.Go);
         UiKit.Button("BuyButton", panel, "SUPPLIES", new Vector2(-170f, -110f), gui.buy_button_pressed);

@@ -150,6 +150,25 @@ public class MissionRunTests
         Assert.False(host.Input().NamedInputsMuted);
     }
 
+    [Theory]
+    [InlineData("player_won", "SuccessPanel")]
+    [InlineData("player_dead", "FailPanel")]
+    public void TheKillCountSitsUnderItsCaptionAndOverNothingElse(string end, string panel)
+    {
+        using HeadlessHost host = Mission(number: 2, unlocked: 5);
+        Press(host, "Canvas/StartPanel/Panel/StartButton");
+        GameManager.soldier_killed = 7;
+        GameObject.FindWithTag("ingamegui")!.SendMessage(end);
+        host.StepSeconds(2.1f);
+        Rect Of(string path) => host.Find(path)!.GetComponent<RectTransform>()!.ScreenBounds;
+        Rect count = Of("Canvas/HUD/KillCount"), caption = Of($"Canvas/HUD/{panel}/Panel/KillsLabel");
+        Assert.Equal("7", Hud().game_end_enimies_killed_count!.Value);
+        Assert.True(count.Center.Y < caption.Center.Y && !count.Overlaps(caption), $"the count ({count}) is not under \"ENEMIES KILLED\" ({caption})");
+        foreach (Transform other in host.Find($"Canvas/HUD/{panel}/Panel")!.Transform.Children)
+            if (other.GameObject.Name != "KillsLabel" && other.GameObject.ActiveSelf)
+                Assert.False(count.Overlaps(other.GetComponent<RectTransform>()!.ScreenBounds), $"the count is printed over {other.GameObject.Name}");
+    }
+
     [Fact]
     public void ALossPaysNothingStopsTimeAndShowsTheFailurePanel()
     {
