@@ -72,7 +72,7 @@ public class LaserAim : Behaviour
         Camera? cam = Camera.Main;
         if (cam == null) return false;
         Transform t = cam.Transform;
-        point = Physics.Raycast(t.Position, t.Forward, out RaycastHit hit, laser_length, ~(1 << Layers.Player), QueryTriggerInteraction.Ignore)
+        point = Physics.Raycast(t.Position, t.Forward, out RaycastHit hit, laser_length, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)
             ? hit.Point
             : t.Position + t.Forward * laser_length;
         return true;

@@ -52,7 +52,7 @@ public class LaserAimTests
             rig.Aim.zoom();
             rig.StepSeconds(0.5f);
             Transform cam = rig.CameraObject.Transform;
-            Assert.True(Physics.Raycast(cam.Position, cam.Forward, out RaycastHit hit, 50f, ~(1 << Layers.Player)));
+            Assert.True(Physics.Raycast(cam.Position, cam.Forward, out RaycastHit hit, 50f, ~(1 << GameLayers.Player)));
             Assert.True(beam.Enabled);
             Assert.True(Vector3.Distance(hit.Point, beam.GetPosition(1)) < 0.05f, $"the beam ends at {beam.GetPosition(1)}, the crosshair is on {hit.Point}");
         }
