@@ -206,10 +206,15 @@ public class ThirdPersonOrbitCam : Behaviour
         float distance = to.Length();
         if (distance < 1e-4f) return wanted;
         Vector3 direction = to / distance;
-        if (!Physics.SphereCast(axis, ClearRadius, direction, out RaycastHit hit, distance, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore))
-            return wanted;
-        return axis + direction * MathF.Max(0f, hit.Distance - 0.01f);
+        float allowed = Physics.SphereCast(axis, ClearRadius, direction, out RaycastHit hit, distance, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)
+            ? MathF.Max(0f, hit.Distance - 0.01f)
+            : distance;
+        // In at once, out again gliding, so passing a post does not make the view jump.
+        clearDistance = allowed < clearDistance ? allowed : Mathf.Lerp(clearDistance, allowed, smooth * Time.DeltaTime);
+        return axis + direction * MathF.Min(distance, clearDistance);
     }
+
+    private float clearDistance = float.MaxValue;
 
     /// <summary>The player is seen from the point and the point is seen from the player.</summary>
     public bool DoubleViewingPosCheck(Vector3 checkPos, float deltaPlayerDist) =>

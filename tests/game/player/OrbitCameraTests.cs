@@ -99,6 +99,24 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void PastAWallTheCameraGlidesBackOutInsteadOfJumping()
+    {
+        using var rig = new PlayerRig();
+        GameObject wall = PlayerRig.Box("HouseWall", new Vector3(0.6f, 2f, 0f), new Vector3(0.3f, 4f, 30f));
+        Physics.SyncTransforms();
+        rig.StepSeconds(1f);
+        Vector3 head = rig.Player.Transform.Position + Vector3.UnitY;
+        float pulledIn = Vector3.Distance(rig.CameraObject.Transform.Position, head);
+        EngineObject.Destroy(wall);
+        rig.Step();
+        float first = Vector3.Distance(rig.CameraObject.Transform.Position, head);
+        rig.StepSeconds(1f);
+        float settled = Vector3.Distance(rig.CameraObject.Transform.Position, head);
+        Assert.True(settled > pulledIn + 0.3f, $"the camera stays pulled in ({pulledIn:0.00} → {settled:0.00})");
+        Assert.True(first < pulledIn + 0.5f * (settled - pulledIn), $"the camera jumped out in one frame ({pulledIn:0.00} → {first:0.00} of {settled:0.00})");
+    }
+
+    [Fact]
     public void AWallBehindThePlayerDrawsTheCameraInFrontOfIt()
     {
         using var rig = new PlayerRig();
