@@ -211,7 +211,25 @@ public class ThirdPersonOrbitCam : Behaviour
             : distance;
         // In at once, out again gliding, so passing a post does not make the view jump.
         clearDistance = allowed < clearDistance ? allowed : Mathf.Lerp(clearDistance, allowed, smooth * Time.DeltaTime);
-        return axis + direction * MathF.Min(distance, clearDistance);
+        float kept = MathF.Min(distance, clearDistance);
+        // Backed against a wall the lens ends inside the soldier's own body: he is not drawn then.
+        ShowSoldier(kept >= InsideSoldierDistance);
+        return axis + direction * kept;
+    }
+
+    /// <summary>Closer than this to the soldier's axis the lens is inside his body.</summary>
+    public const float InsideSoldierDistance = 0.4f;
+
+    private MeshRenderer[]? soldierMeshes;
+    private bool soldierShown = true;
+
+    private void ShowSoldier(bool show)
+    {
+        if (show == soldierShown || player == null) return;
+        soldierShown = show;
+        soldierMeshes ??= player.GameObject.GetComponentsInChildren<MeshRenderer>();
+        foreach (MeshRenderer m in soldierMeshes)
+            if (m != null) m.Enabled = show;
     }
 
     private float clearDistance = float.MaxValue;

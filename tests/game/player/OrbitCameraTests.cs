@@ -99,6 +99,23 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void BackedAgainstAWallTheSoldierIsNotDrawnFromInsideAndReturnsAfter()
+    {
+        using var rig = new PlayerRig();
+        var part = new GameObject("Helmet");
+        part.Transform.SetParent(rig.Player.Transform, false);
+        MeshRenderer helmet = part.AddComponent<MeshRenderer>();
+        GameObject wall = PlayerRig.Box("Wall", new Vector3(0f, 2f, -0.45f), new Vector3(10f, 4f, 0.2f));
+        Physics.SyncTransforms();
+        rig.StepSeconds(1f);
+        Assert.False(Physics.CheckSphere(rig.CameraObject.Transform.Position, 0.1f, ~(1 << GameLayers.Player)));
+        Assert.False(helmet.Enabled, "the soldier is drawn with the lens inside him");
+        EngineObject.Destroy(wall);
+        rig.StepSeconds(1f);
+        Assert.True(helmet.Enabled);
+    }
+
+    [Fact]
     public void PastAWallTheCameraGlidesBackOutInsteadOfJumping()
     {
         using var rig = new PlayerRig();
