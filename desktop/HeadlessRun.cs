@@ -37,10 +37,15 @@ public static class HeadlessRun
 
         // With --autoplay the run ends when the result screen is up or the pilot is done; --frames caps it either way.
         int frames = cmd.Frames ?? (cmd.Autoplay ? 36_000 : 600);
+        float routeDoneAt = -1f;
         for (int i = 0; i < frames; i++)
         {
             host.Step();
-            if (pilot != null && (pilot.RouteDone || (watch != null && watch.Ended))) break;
+            if (pilot == null) continue;
+            if (watch != null && watch.Ended) break;
+            // A run that has nothing left to do ends a minute after the route: the objective or the waves had their chance.
+            if (pilot.RouteDone && routeDoneAt < 0f) routeDoneAt = world.Clock.ScaledTime;
+            if (routeDoneAt >= 0f && world.Clock.ScaledTime - routeDoneAt > 60f) break;
         }
         // The outcome is in the line, never in the exit code: only a failure of the program itself is non-zero.
         Console.WriteLine(watch != null

@@ -40,6 +40,7 @@ public static class EnvironmentTemplates
             root.AddComponent(meta);
             maps.Build(def.Map, root);
             WaveContent.Build(root, def, descriptor, agents ?? [], tower);
+            ObjectiveContent.Build(root, def.Objective);
             MapSounds.Attach(root, def.Map);
             def.Enemies.Build(root.Transform);
         });

@@ -35,6 +35,7 @@ public sealed record MissionDefinition
     public List<WaveGroupDefinition> Waves { get; init; } = new();
     public List<SpawnerDefinition> Spawners { get; init; } = new();
     public TowerDefinition Towers { get; init; } = new(0, new());
+    public ObjectiveDefinition Objective { get; init; } = ObjectiveDefinition.None;
     public List<Pose> VehicleSpawns { get; init; } = new();
     public int Tanks { get; init; }
     public float TotalTime { get; init; }

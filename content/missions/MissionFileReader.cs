@@ -29,7 +29,7 @@ public static class MissionFileReader
             var f = new JsonFields(fileName, "", doc.RootElement);
             f.OnlyKnown("mission", "name", "map", "level_type", "fly_level", "static", "should_not_fog", "player_start",
                 "player_fly_start", "camera_start", "covers", "vehicle_spawns", "tanks", "total_time", "objectives", "text", "look",
-                "mode", "waves", "spawners", "towers", "enemies");
+                "mode", "waves", "spawners", "towers", "enemies", "objective");
             List<(Pose pose, int waves)> covers = f.Objects("covers").Select(WaveFieldsReader.Cover).ToList();
             WaveMode mode = WaveFieldsReader.Mode(f);
             List<WaveGroupDefinition> waves = f.Objects("waves").Select(WaveFieldsReader.Group).ToList();
@@ -55,6 +55,7 @@ public static class MissionFileReader
                 Waves = waves,
                 Spawners = spawners,
                 Towers = f.Has("towers") ? WaveFieldsReader.Towers(f.Object("towers")) : new TowerDefinition(0, new()),
+                Objective = f.Has("objective") ? ReadObjective(f.Object("objective")) : ObjectiveDefinition.None,
                 VehicleSpawns = f.Objects("vehicle_spawns").Select(ReadPose).ToList(),
                 Tanks = f.Int("tanks", 0, 0, 100),
                 TotalTime = f.Float("total_time", 0f, 0f, 36000f),
@@ -74,6 +75,21 @@ public static class MissionFileReader
         if (!name.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
             throw new MissionFileException(f.File, "map", $"'{name}' is not a map name (lower-case letters, digits and '_')");
         return name;
+    }
+
+    private static ObjectiveDefinition ReadObjective(JsonFields o)
+    {
+        o.OnlyKnown("kind", "at", "target");
+        string kind = o.String("kind");
+        ObjectiveKind k = kind switch
+        {
+            "bomb" => ObjectiveKind.Bomb,
+            "extraction" => ObjectiveKind.Extraction,
+            _ => throw new MissionFileException(o.File, o.Path + ".kind", $"'{kind}' is not one of bomb, extraction"),
+        };
+        Pose at = ReadPose(o.Object("at"));
+        Pose target = k == ObjectiveKind.Bomb ? ReadPose(o.Object("target")) : default;
+        return new ObjectiveDefinition(k, at, target);
     }
 
     internal static Pose ReadPose(JsonFields p)

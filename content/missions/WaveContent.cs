@@ -22,6 +22,8 @@ internal static class WaveContent
             is_survival_level = def.Mode == WaveMode.Survival,
             is_wave_level = def.Mode == WaveMode.WaveLevel,
             tower_pos = new List<Pose>(def.Towers.Places),
+            // A mission without waves is decided by its objective, not won at its first step.
+            first_wave_on_start = def.Waves.Count > 0,
         };
         for (int i = 0; i < def.Towers.Count; i++) manager.tower.Add(towerTemplate);
 

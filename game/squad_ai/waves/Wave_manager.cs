@@ -101,6 +101,8 @@ public sealed class Wave_manager : Behaviour, ISurvivalMission
 
     public void enable_next_wave()
     {
+        // A mission without waves is decided by its objective: a step (the bomb asks for one) does not win it.
+        if (wave.Count == 0 && !first_wave_on_start) return;
         WaveComeCount? cover = CoverHeld();
         int n = cover != null ? cover.wave_come_count : 1;
         if (wave.Count > 0 && wave_count < wave.Count)

@@ -53,6 +53,8 @@ public class MissionWaveFileTests
     [InlineData("\"mode\": \"survival\", " + OneWave, "spawners")]
     [InlineData("\"mode\": \"survival\"", "waves")]
     [InlineData("\"mode\": \"wave_level\", " + OneWave, "spawners")]
+    [InlineData("\"objective\": { \"kind\": \"heist\", \"at\": { \"position\": [0, 0, 0] } }", "objective.kind")]
+    [InlineData("\"objective\": { \"kind\": \"bomb\", \"at\": { \"position\": [0, 0, 0] } }", "objective.target")]
     public void BrokenWaveFieldsAreRefusedNamingTheField(string body, string field)
     {
         MissionFileException e = Assert.Throws<MissionFileException>(() => Parse(body));
