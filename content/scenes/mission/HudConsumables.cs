@@ -35,8 +35,8 @@ public static class HudConsumables
     /// <summary>The objective under the health bar, a notice line in the middle, and a progress bar for hacking.</summary>
     private static void ObjectiveLine(RectTransform hud, InGameGUI gui)
     {
-        gui.objective_text = UiKit.Caption("Objective", hud, "", 22f, Vector2.Zero, UiPalette.Sand, TextAnchor.MiddleLeft, width: 600f);
-        gui.objective_text.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(330f, -82f));
+        gui.objective_text = UiKit.Caption("Objective", hud, "", 20f, Vector2.Zero, UiPalette.Sand, TextAnchor.MiddleLeft, width: 640f);
+        gui.objective_text.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(350f, -84f));
         gui.objective_text.RaycastTarget = false;
         gui.notice_text = UiKit.Caption("Notice", hud, "", 28f, new Vector2(0f, 150f), UiPalette.Gold, width: 900f);
         gui.notice_text.RaycastTarget = false;
