@@ -43,8 +43,9 @@ public static class HeadlessRun
             host.Step();
             if (pilot == null) continue;
             if (watch != null && watch.Ended) break;
-            // A run that has nothing left to do ends a minute after the route: the objective or the waves had their chance.
-            if (pilot.RouteDone && routeDoneAt < 0f) routeDoneAt = world.Clock.ScaledTime;
+            // A run with nothing left to do ends after a quiet minute at the end of the route.
+            if (!pilot.RouteDone || GameObject.CountWithTag("AI") > 0) routeDoneAt = -1f;
+            else if (routeDoneAt < 0f) routeDoneAt = world.Clock.ScaledTime;
             if (routeDoneAt >= 0f && world.Clock.ScaledTime - routeDoneAt > 60f) break;
         }
         // The outcome is in the line, never in the exit code: only a failure of the program itself is non-zero.
