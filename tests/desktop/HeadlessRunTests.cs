@@ -53,7 +53,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", "mission 4 cannot be played")]
+    [InlineData("missing", "mission 99 cannot be played")]
     [InlineData("broken", "mission_02.json: field 'map'")]
     public void AnAskedMissionThatCannotBePlayedExitsWithTwoAndSaysWhy(string fault, string message)
     {
@@ -68,7 +68,7 @@ public sealed class HeadlessRunTests : IDisposable
         int code;
         try
         {
-            var cmd = CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path, "--mission", fault == "broken" ? "2" : "4"], out _)!;
+            var cmd = CommandLine.Parse(["--headless", "--frames", "3", "--data-dir", folder.Path, "--mission", fault == "broken" ? "2" : "99"], out _)!;
             code = HeadlessRun.Run(cmd, data);
         }
         finally
