@@ -26,9 +26,12 @@ public class AutoplayTests
     {
         using HeadlessHost host = GameBoot.Start(new GameBootOptions
         {
-            Mission = 4,
+            Mission = 50,
             Maps = new MapLibrary(),
-            AdjustContent = content => content.Environments.Add(new Template("bare", root => root.Tag = "env")),
+            AdjustContent = content =>
+            {
+                while (content.Environments.Count <= 50) content.Environments.Add(new Template("bare", root => root.Tag = "env"));
+            },
         });
         AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
         Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 120));
