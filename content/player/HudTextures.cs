@@ -22,6 +22,51 @@ public static class HudTextures
         Add("panel", () => RoundedPanel(PanelSize, 10f));
         Add("loading_bg", () => RoundedPanel(PanelSize, 0f));
         Add(DamageVignette, HurtRim);
+        Add(HealthIcon, MedicCross);
+        Add(PauseIcon, PauseBars);
+    }
+
+    public const string HealthIcon = "icon_health";
+    public const string PauseIcon = "icon_pause";
+
+    /// <summary>A white cross on a disc with a dark rim: the health badge (the HUD tints the disc).</summary>
+    private static Color[] MedicCross()
+    {
+        int s = CrosshairSize;
+        var px = new Color[s * s];
+        float c = (s - 1) / 2f, r = s / 2f - 1f;
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float dx = x - c, dy = y - c, d = MathF.Sqrt(dx * dx + dy * dy);
+                float disc = Mathf.Clamp01(r - d + 0.5f);
+                bool cross = (MathF.Abs(dx) < s * 0.09f && MathF.Abs(dy) < s * 0.3f) || (MathF.Abs(dy) < s * 0.09f && MathF.Abs(dx) < s * 0.3f);
+                float rim = Mathf.Clamp01(d - (r - 3.5f));
+                Color inner = cross ? new Color(0.96f, 0.95f, 0.9f, 1f) : new Color(0.3f, 0.6f, 0.25f, 1f);
+                Color col = Color.Lerp(inner, new Color(0.05f, 0.06f, 0.05f, 1f), rim);
+                px[y * s + x] = col.WithAlpha(disc);
+            }
+        }
+        return px;
+    }
+
+    /// <summary>Two rounded bars: the pause button's face.</summary>
+    private static Color[] PauseBars()
+    {
+        int s = CrosshairSize;
+        var px = new Color[s * s];
+        for (int y = 0; y < s; y++)
+        {
+            for (int x = 0; x < s; x++)
+            {
+                float yy = MathF.Abs(y - (s - 1) / 2f);
+                float bar = MathF.Min(MathF.Abs(x - s * 0.36f), MathF.Abs(x - s * 0.64f));
+                float a = Mathf.Clamp01(s * 0.09f - bar + 0.5f) * Mathf.Clamp01(s * 0.3f - yy + 0.5f);
+                px[y * s + x] = new Color(1f, 1f, 1f, a);
+            }
+        }
+        return px;
     }
 
     /// <summary>Dark red toward the edges, clear in the middle: the player's damage overlay.</summary>

@@ -28,15 +28,7 @@ public static class HudBuilder
         hurt.RaycastTarget = false;
         hurt.Enabled = false;
 
-        Image healthBack = UiKit.Panel("HealthBar", root, new Vector2(320f, 30f), UiPalette.GlassLight);
-        healthBack.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(28f, -28f));
-        Image healthFill = UiFactory.CreateImage("Fill", healthBack, UiPalette.Health);
-        healthFill.RectTransform.Stretch(4f);
-        healthFill.Type = ImageType.Filled;
-        healthFill.FillMethod = FillMethod.Horizontal;
-        healthFill.RaycastTarget = false;
-        gui.health_img = healthFill;
-        gui.health_value_count = UiKit.Caption("HealthValue", healthBack, "100", 22f, new Vector2(0f, 0f), width: 300f);
+        HealthBar(root, gui);
 
         Image cross = UiFactory.CreateImage("CrossHair", root, new Color(1f, 1f, 1f, 0.9f), "crosshair_1");
         cross.RectTransform.Sized(new Vector2(56f, 56f));
@@ -53,9 +45,12 @@ public static class HudBuilder
         RectTransform controls = UiFactory.CreateElement("Controls", root).Stretch();
         gui.objs_to_disable.Add(controls.GameObject);
         PlayerControls(controls, gui);
-        Button pause = UiKit.Button("PauseButton", controls, "II", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.GlassLight,
+        Button pause = UiKit.Button("PauseButton", controls, "", new Vector2(-50f, -50f), gui.paused_btn_pressed, UiPalette.Glass,
             new Vector2(64f, 64f), translate: false);
         pause.RectTransform.AnchoredAt(new Vector2(1f, 1f)).At(new Vector2(-28f, -28f));
+        Image pauseIcon = UiFactory.CreateImage("Icon", pause, UiPalette.Sand, HudTextures.PauseIcon);
+        pauseIcon.RectTransform.Sized(new Vector2(40f, 40f));
+        pauseIcon.RaycastTarget = false;
         HudConsumables.Build(root, controls, gui);
 
         gui.pause_panel = PausePanel(root, gui);
@@ -71,6 +66,37 @@ public static class HudBuilder
 
         hud.AddComponent(gui);
         return gui;
+    }
+
+    /// <summary>
+    /// Top left: a medic badge, then an outlined bar with a tick every tenth whose fill turns from
+    /// green to red as health drops, and the number beside it where the fill cannot hide it.
+    /// </summary>
+    private static void HealthBar(RectTransform root, InGameGUI gui)
+    {
+        const float width = 300f, height = 26f;
+        Image frame = UiKit.Panel("HealthBar", root, new Vector2(width + 6f, height + 6f), new Color(0.02f, 0.02f, 0.02f, 0.85f));
+        frame.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(76f, -34f));
+        Image back = UiFactory.CreateImage("Back", frame, UiPalette.GlassLight);
+        back.RectTransform.Stretch(3f);
+        back.RaycastTarget = false;
+        Image fill = UiFactory.CreateImage("Fill", frame, UiPalette.Health);
+        fill.RectTransform.Stretch(3f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        fill.GameObject.AddComponent(new HealthBarTint { Full = UiPalette.Health, Low = UiPalette.Danger });
+        gui.health_img = fill;
+        for (int i = 1; i < 10; i++)
+        {
+            Image tick = UiFactory.CreateImage("Tick" + i, frame, new Color(0f, 0f, 0f, 0.35f));
+            tick.RectTransform.AnchoredAt(new Vector2(i / 10f, 0.5f)).At(Vector2.Zero).Sized(new Vector2(2f, height - 6f));
+            tick.RaycastTarget = false;
+        }
+        Image badge = UiFactory.CreateImage("HealthIcon", root, Color.White, HudTextures.HealthIcon);
+        badge.RectTransform.AnchoredAt(new Vector2(0f, 1f)).At(new Vector2(24f, -26f)).Sized(new Vector2(48f, 48f));
+        badge.RaycastTarget = false;
+        gui.health_value_count = UiKit.Caption("HealthValue", frame, "100", 24f, new Vector2(width / 2f + 44f, 0f), UiPalette.TextLight, TextAnchor.MiddleLeft, 80f);
     }
 
     /// <summary>The movement stick (bottom left), the look pad (right half, behind the buttons) and the aim button.</summary>
