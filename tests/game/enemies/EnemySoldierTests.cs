@@ -45,6 +45,21 @@ public class EnemySoldierTests
         Assert.True(soldier == null, "removed 5 s after death");
     }
 
+    [Fact]
+    public void MissionTwosPatrolsAndTowerGuardsStandAndEveryKillIsCounted()
+    {
+        MissionDefinition def = MissionCatalog.Load(MissionCatalog.DefaultFolder, Logger.Fallback).Get(2)!;
+        Assert.Equal((2, 3), (def.Enemies.Patrols.Count, def.Enemies.Posts.Count));
+        using var w = new EnemyWorld(def.Enemies);
+        GameManager.soldier_killed = 0;
+        GameObject[] soldiers = w.Soldiers;
+        Assert.Equal(def.Enemies.SoldierCount, soldiers.Length);
+        w.StepSeconds(1f);
+        foreach (GameObject s in soldiers) s.GetComponent<enemy_damage>()!.damage_is(1000f);
+        Assert.Equal(soldiers.Length, GameManager.soldier_killed);
+        Assert.Empty(w.Soldiers);
+    }
+
     [Theory]
     [InlineData(150, 1f, 0f)]
     [InlineData(40, 0.4f, -0.9f)]
