@@ -126,6 +126,7 @@ public static class GameBoot
         DemoScene.Register(world);
         SquadShowcase.Register(world, content, maps);
         LanguageFiles.Install(world, Path.Combine(dataRoot, "lang"));
+        KeyBindingSettings.Apply(world.Services.Get<InputModel>());
     }
 
     /// <summary>The missions the boot loaded, kept with the world.</summary>

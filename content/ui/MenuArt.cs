@@ -39,7 +39,7 @@ public static class MenuArt
     /// <summary>A framed panel with a heading; returns the frame to fill.</summary>
     public static Image Frame(string name, Component parent, Vector2 size, string heading, Vector2? at = null)
     {
-        Image frame = UiKit.Panel(name, parent, size);
+        Image frame = UiKit.Panel(name, parent, size, UiPalette.MenuPanel);
         frame.RectTransform.At(at ?? Vector2.Zero);
         Text h = UiKit.Label("Heading", frame, heading, 40f, new Vector2(0f, size.Y / 2f - 44f), UiPalette.Sand, width: size.X - 40f);
         h.Font = "bold";

@@ -8,6 +8,7 @@ public static class MenuTextures
     public const string ToggleOn = "toggle_on";
     public const string ToggleOff = "toggle_off";
     public const string Lock = "lock";
+    public const string FocusOutline = "focus_frame";
 
     public static void Register()
     {
@@ -15,6 +16,7 @@ public static class MenuTextures
         Add(ToggleOn, 96, 48, (x, y) => Switch(x, y, on: true));
         Add(ToggleOff, 96, 48, (x, y) => Switch(x, y, on: false));
         Add(Lock, 64, 64, Padlock);
+        Add(FocusOutline, 64, 64, Outline);
     }
 
     private static void Add(string name, int w, int h, Func<float, float, Color> paint)
@@ -38,6 +40,21 @@ public static class MenuTextures
         Color knobColor = on ? Color.FromHex("#ffe08a") : Color.FromHex("#b9b29c");
         Color c = Color.Lerp(trackColor with { A = track }, knobColor, knob);
         return c with { A = MathF.Max(track, knob) };
+    }
+
+    // A rounded ring 4 pixels wide, nine-sliced round the focused control.
+    private static Color Outline(float x, float y)
+    {
+        const float r = 12f, w = 4f;
+        float dx = MathF.Max(0f, MathF.Max(r - x, x - (64f - r)));
+        float dy = MathF.Max(0f, MathF.Max(r - y, y - (64f - r)));
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float outer = Mathf.Clamp01(r - d + 0.5f);
+        float inner = Mathf.Clamp01(r - w - d + 0.5f);
+        // Inside the corners' reach the ring is the band between the two arcs; along the edges, the band by the edge.
+        float edge = MathF.Min(MathF.Min(x, 64f - x), MathF.Min(y, 64f - y));
+        float a = dx > 0f && dy > 0f ? outer - inner : edge <= w ? 1f : 0f;
+        return Color.White with { A = Mathf.Clamp01(a) };
     }
 
     // Shackle arc above a square body with a keyhole; white, tinted by the UI.

@@ -26,6 +26,10 @@ public static class UiKit
         return Panel("Panel", dim, size);
     }
 
+    /// <summary>Buttons brighten under the pointer and darken when pressed, so hover is plain to see.</summary>
+    public static readonly ColorTints HoverTints = new(
+        Color.White, new Color(1.3f, 1.3f, 1.25f), new Color(0.75f, 0.75f, 0.75f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
+
     /// <summary>
     /// A text. One made of words is a key of the language texts and shows itself translated; one
     /// with no letters (a number, a placeholder) is left as it is, and code that writes words into a
@@ -68,6 +72,7 @@ public static class UiKit
         }
         b.OnClick.AddListener(ClickSound);
         b.OnClick.AddListener(onClick);
+        b.Tints = HoverTints;
         return b;
     }
 

@@ -14,6 +14,8 @@ public static class UiPalette
     public static readonly Color Gold = Color.FromHex("#e0b341");
     public static readonly Color Health = Color.FromHex("#6cc24a");
     public static readonly Color TextLight = Color.FromHex("#f1ecdc");
+    /// <summary>The menus' panels: a shade lighter than the night behind them, nearly opaque.</summary>
+    public static readonly Color MenuPanel = new(0.13f, 0.155f, 0.12f, 0.97f);
     public static readonly Color Night = Color.FromHex("#111511");
     public static readonly Color Focus = Color.FromHex("#ffd75e");
     public static readonly Color TextDim = Color.FromHex("#b9b29c");

@@ -80,7 +80,8 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
 
-        (int w, int h) = cmd.Size ?? (1280, 720);
+        // The command line wins over the settings stored from the menu.
+        (int w, int h) = cmd.Size ?? WindowSettings.StoredSize ?? (1280, 720);
         QualityPreset preset = cmd.Quality ?? GraphicsSettings.ReadQuality(store);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (RenderQuality.WantsMsaaWindow(preset)) flags |= ConfigFlags.Msaa4xHint;
@@ -94,7 +95,7 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cmd.Fullscreen == true)
+        if (cmd.Fullscreen ?? WindowSettings.StoredFullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
             world.Screen.FullScreen = true;
@@ -229,6 +230,18 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    // What the settings asked of the window: fullscreen on or off, another size (seen once back in a window).
+    private void ApplyWindowRequests()
+    {
+        if (!world.Services.Get<WindowRequests>().Take(out bool? full, out (int Width, int Height)? size)) return;
+        if (full is bool on && on != Screen.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = on;
+        }
+        if (size is { } s && !Screen.FullScreen) Raylib.SetWindowSize(s.Width, s.Height);
+    }
+
     /// <summary>The window's own keys, read from the input model so a quick tap is never missed.</summary>
     private void HandleKeys()
     {
@@ -238,6 +251,7 @@ public sealed class DesktopApp : IDisposable
         if (keys.GetKeyDown(KeyCode.F11) || (alt && keys.GetKeyDown(KeyCode.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
+        ApplyWindowRequests();
             world.Screen.FullScreen = !world.Screen.FullScreen;
         }
         screenshotAsked |= keys.GetKeyDown(KeyCode.F12);

@@ -58,6 +58,12 @@ public sealed partial class InputModel
 
     public bool GetKey(string name) => TryKey(name, out KeyCode k) && GetKey(k);
 
+    /// <summary>One control (a key, a pad button...) held this frame, whatever the named inputs say.</summary>
+    public bool GetControl(InputControl control) => Held(control);
+
+    /// <summary>One control went down this frame.</summary>
+    public bool GetControlDown(InputControl control) => WentDown(control);
+
     public bool GetKeyDown(string name) => TryKey(name, out KeyCode k) && GetKeyDown(k);
 
     public bool GetKeyUp(string name) => TryKey(name, out KeyCode k) && GetKeyUp(k);

@@ -16,6 +16,7 @@ public static class LanguagePanel
     public static GameObject Build(Canvas canvas, main_menu_1 menu)
     {
         Image frame = MenuArt.Frame("LanguagePanel", canvas, new Vector2(760f, 500f), "LANGUAGE", new Vector2(0f, -40f));
+        var scope = new NavigationScope();
         for (int k = 0; k < Languages.Length; k++)
         {
             (int number, string name) = Languages[k];
@@ -25,7 +26,9 @@ public static class LanguagePanel
                 new Vector2(300f, 72f), translate: false);
             b.OnClick.RemoveAllListeners();
             b.OnClick.AddListener(menu.language_selection_panel, number);
+            if (number == Language_Changer_Manager.English) scope.DefaultButton = b;
         }
+        frame.GameObject.AddComponent(scope);
         frame.GameObject.SetActive(false);
         return frame.GameObject;
     }

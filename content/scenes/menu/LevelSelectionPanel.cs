@@ -37,7 +37,9 @@ public static class LevelSelectionPanel
         scroll.GameObject.AddComponent(scroller);
 
         for (int c = 0; c < 2; c++) ChapterTab(frame, c, chapters, list, scroller);
-        UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -230f), menu.back_of_level_selection_pressed);
+        Button back = UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -230f), menu.back_of_level_selection_pressed);
+        // Enter plays the newest open mission (the list sets it as the default when it refreshes).
+        list.scope = frame.GameObject.AddComponent(new NavigationScope { CancelButton = back });
         frame.GameObject.AddComponent(chapters);
         frame.GameObject.AddComponent(list);
         frame.GameObject.SetActive(false);

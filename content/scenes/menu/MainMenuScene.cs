@@ -31,9 +31,11 @@ public static class MainMenuScene
         canvas.GameObject.AddComponent<MenuGUI>();
         MenuArt.Backdrop(canvas);
         var menu = new main_menu_1();
+        // Added first so panels can hand it to their rows; its focus frame is kept on top as it moves.
+        UiNavigator navigator = FocusFrame.Add(canvas);
         MenuHeader.Build(canvas, menu);
         menu.main_menu_panel = MainPanel.Build(canvas, menu);
-        menu.setting_menu_panel = SettingsPanel.Build(canvas, menu);
+        menu.setting_menu_panel = SettingsPanel.Build(canvas, menu, navigator);
         menu.level_selection_panel = LevelSelectionPanel.Build(canvas, menu);
         menu.languages_panel = LanguagePanel.Build(canvas, menu);
         menu.character_Selection = LaterPanel(canvas, "SoldiersPanel", "SOLDIERS", menu);
@@ -66,11 +68,12 @@ public static class MainMenuScene
         Image frame = MenuArt.Frame(name, canvas, new Vector2(760f, 420f), heading, new Vector2(0f, -40f));
         UiKit.Label("Note", frame, "Opens with the next update.", 28f, new Vector2(0f, 20f), UiPalette.TextDim);
         GameObject panel = frame.GameObject;
-        UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -140f), () =>
+        Button back = UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -140f), () =>
         {
             panel.SetActive(false);
             if (menu.main_menu_panel != null) menu.main_menu_panel.SetActive(true);
         });
+        panel.AddComponent(new NavigationScope { DefaultButton = back, CancelButton = back });
         panel.SetActive(false);
         return panel;
     }

@@ -28,7 +28,8 @@ public static class MainPanel
         Button rate = UiKit.Button("RateButton", panel, "RATE US", new Vector2(0f, -180f), () => { }, UiPalette.Gold with { A = 0.85f }, size,
             translate: false);
         rate.GameObject.AddComponent<rate_us_check>();
-        UiKit.Button("ExitButton", panel, "EXIT", new Vector2(270f, -180f), menu.exit_rate, UiPalette.Danger, size);
+        Button exit = UiKit.Button("ExitButton", panel, "EXIT", new Vector2(270f, -180f), menu.exit_rate, UiPalette.Danger, size);
+        panel.GameObject.AddComponent(new NavigationScope { DefaultButton = play, CancelButton = exit });
 
         Vector2 small = new(200f, 44f);
         Color link = UiPalette.GlassLight;

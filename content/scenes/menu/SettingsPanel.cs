@@ -9,7 +9,7 @@ public static class SettingsPanel
 {
     public const float RowGap = 74f;
 
-    public static GameObject Build(Canvas canvas, main_menu_1 menu)
+    public static GameObject Build(Canvas canvas, main_menu_1 menu, UiNavigator navigator)
     {
         Image frame = MenuArt.Frame("SettingsPanel", canvas, new Vector2(900f, 560f), "SETTINGS", new Vector2(0f, -40f));
         float y = 150f;
@@ -21,8 +21,9 @@ public static class SettingsPanel
         Slider sen = StyledSlider(frame, "SensitivitySlider", y);
         sen.GameObject.AddComponent(new sensitivity_value { sen_slider = sen });
         y -= RowGap;
-        DesktopRows.Build(frame, ref y);
-        UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -230f), menu.back_of_setting_pressed);
+        DesktopRows.Build(frame, menu, navigator, ref y, out _);
+        Button back = UiKit.Button("BackButton", frame, "BACK", new Vector2(0f, -230f), menu.back_of_setting_pressed);
+        frame.GameObject.AddComponent(new NavigationScope { DefaultButton = back, CancelButton = back });
         frame.GameObject.SetActive(false);
         return frame.GameObject;
     }

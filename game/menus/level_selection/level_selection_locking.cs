@@ -13,6 +13,8 @@ public sealed class level_selection_locking : Behaviour
     public List<GameObject?> locked_levels = new();
     public int levels_unlocked = 1;
     public int mission_selected;
+    /// <summary>The panel's navigation: Enter plays the newest open mission.</summary>
+    public NavigationScope? scope;
 
     protected override void OnEnable() => Refresh();
 
@@ -28,7 +30,9 @@ public sealed class level_selection_locking : Behaviour
             if (on != null)
             {
                 on.SetActive(i <= open);
-                if (i <= open) MarkNewest(on, mission_selected * n + i == levels_unlocked);
+                bool newest = mission_selected * n + i == levels_unlocked;
+                if (i <= open) MarkNewest(on, newest);
+                if (newest && scope != null) scope.DefaultButton = on.GetComponent<Button>();
             }
             if (off != null) off.SetActive(open < i);
         }

@@ -60,4 +60,25 @@ public class ResultFlowTests
         Assert.Equal(3, Prefs.GetInt("levels_unlocked"));
         Assert.Equal(0, host.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void TheStartAndResultPanelsAnswerEnterAndThePadsSouthButton()
+    {
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 8, Mission = 1 });
+        host.Step();
+        host.TapKey(KeyCode.Enter);
+        Assert.False(host.Find("Canvas/StartPanel")!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        host.StepSeconds(0.5f);
+        GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
+        host.StepSeconds(2.2f);
+        InputModel input = host.Input();
+        input.SetGamepadConnected(true);
+        input.SetGamepadButton(GamepadButton.South, true);
+        host.Step();
+        input.SetGamepadButton(GamepadButton.South, false);
+        WaitFor(host, MainMenuScene.Name);
+        host.Step(2);
+        Assert.True(host.Find("Canvas/LevelSelection")!.ActiveInHierarchy);
+    }
 }
