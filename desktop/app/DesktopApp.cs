@@ -234,12 +234,12 @@ public sealed class DesktopApp : IDisposable
     private void ApplyWindowRequests()
     {
         if (!world.Services.Get<WindowRequests>().Take(out bool? full, out (int Width, int Height)? size)) return;
-        if (full is bool on && on != Screen.FullScreen)
+        if (full is bool on && on != world.Screen.FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = on;
+            world.Screen.FullScreen = on;
         }
-        if (size is { } s && !Screen.FullScreen) Raylib.SetWindowSize(s.Width, s.Height);
+        if (size is { } s && !world.Screen.FullScreen) Raylib.SetWindowSize(s.Width, s.Height);
     }
 
     /// <summary>The window's own keys, read from the input model so a quick tap is never missed.</summary>
@@ -251,9 +251,10 @@ public sealed class DesktopApp : IDisposable
         if (keys.GetKeyDown(KeyCode.F11) || (alt && keys.GetKeyDown(KeyCode.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-        ApplyWindowRequests();
             world.Screen.FullScreen = !world.Screen.FullScreen;
+            WindowSettings.Remember(world.Screen.FullScreen);
         }
+        ApplyWindowRequests();
         screenshotAsked |= keys.GetKeyDown(KeyCode.F12);
         if (keys.GetKeyDown(KeyCode.F3)) overlay.Visible = !overlay.Visible;
         if (keys.GetKeyDown(KeyCode.F4))

@@ -41,10 +41,11 @@ public static class MissionScene
         InGameGUI gui = HudBuilder.Build(canvas);
         HudConsumables.Support(gui, AirStrikeTemplates.Jet());
         gui.loading_obj = LoadingScreenBuilder.Build(canvas);
-        MissionNavigation.Add(canvas, gui, StartPanel(canvas, content, gui));
+        StartPanel(canvas, content, gui);
+        MissionNavigation.Add(canvas, gui);
     }
 
-    private static GameObject StartPanel(Canvas canvas, MissionContent content, InGameGUI gui)
+    private static void StartPanel(Canvas canvas, MissionContent content, InGameGUI gui)
     {
         Image panel = UiKit.Modal("StartPanel", canvas, new Vector2(700f, 420f), out GameObject root);
         MissionDefinition? mission = content.Missions.Get(GameManager.level_no) ?? content.Missions.Get(1);
@@ -66,6 +67,5 @@ public static class MissionScene
         };
         UiKit.Button("StartButton", panel, "START", new Vector2(0f, -110f), starter.start_the_game, UiPalette.Go, new Vector2(260f, 76f));
         root.AddComponent(starter);
-        return root;
     }
 }

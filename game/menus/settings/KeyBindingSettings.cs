@@ -66,7 +66,7 @@ public static class KeyBindingSettings
     /// <summary>Hands the input model the default bindings with the stored keys in place of the default ones.</summary>
     public static void Apply(InputModel model)
     {
-        InputBindings b = InputBindings.CreateDefault();
+        InputBindings b = DefaultBindings.Create();
         foreach (Rebindable a in Actions)
         {
             KeyCode key = Current(a);
