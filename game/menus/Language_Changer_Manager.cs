@@ -97,6 +97,19 @@ public sealed class Language_Changer_Manager : Behaviour
         return World.Current.App.IsDevelopmentBuild ? Undefined : key;
     }
 
+    /// <summary>
+    /// The text as written in the language file, not yet shaped: for a part that goes into a
+    /// <see cref="Format"/> (shaping it twice would turn it back round).
+    /// </summary>
+    public string GetRawText(string key)
+    {
+        int n = Prefs.GetInt(ProgressKeys.LanguageSelected);
+        if (n != loadedNumber) Load(n);
+        if (key_text_dictionary.TryGetValue(key, out string? text)) return text;
+        if (reportedMissing.Add(key)) Log.Warning($"No text for '{key}' in language {Current_Language_Number}");
+        return key;
+    }
+
     /// <summary>The text when a key is known, otherwise the key itself (for texts built from parts).</summary>
     public bool TryGetText(string key, out string text)
     {

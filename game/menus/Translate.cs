@@ -14,6 +14,13 @@ public static class Translate
         return t == null ? key : t.GetText(key);
     }
 
+    /// <summary>A text to put into a <see cref="Format"/>: translated, not yet shaped.</summary>
+    public static string Raw(string key)
+    {
+        Language_Changer_Manager? t = Language_Changer_Manager.Instance;
+        return t == null ? key : t.GetRawText(key);
+    }
+
     /// <summary>A key holding {0}-style places, filled in after translation (and before shaping).</summary>
     public static string Format(string key, params object[] args)
     {

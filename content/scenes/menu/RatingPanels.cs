@@ -18,7 +18,8 @@ public static class RatingPanels
         Button no = UiKit.Button("NoButton", panel, "NO", new Vector2(140f, -60f), () => { });
         no.OnClick.RemoveAllListeners();
         no.OnClick.AddListener(menu.yes_or_no, 0);
-        root.AddComponent(new NavigationScope { DefaultButton = yes, CancelButton = no });
+        // No "back" here: the answer "no" quits, which Escape should not do by accident.
+        root.AddComponent(new NavigationScope { DefaultButton = yes });
         root.SetActive(false);
         return root;
     }

@@ -51,7 +51,7 @@ public static class MissionScene
         MissionDefinition? mission = content.Missions.Get(GameManager.level_no) ?? content.Missions.Get(1);
         // Mission names and objectives are keys of the language texts too.
         string title = mission is null ? Translate.Text("MISSION")
-            : Translate.Format("MISSION {0}: {1}", mission.Number, Translate.Text(mission.Name));
+            : Translate.Format("MISSION {0}: {1}", mission.Number, Translate.Raw(mission.Name));
         Text heading = UiKit.Caption("Title", panel, title, 40f, new Vector2(0f, 140f), UiPalette.Sand, width: 660f, translate: false);
         string objective = mission is null || mission.Objectives.Count == 0 ? "" : Translate.Text(mission.Objectives[0]);
         Text goal = UiKit.Caption("Objective", panel, objective, 26f, new Vector2(0f, 50f), UiPalette.TextLight, width: 640f, translate: false);

@@ -37,14 +37,17 @@ public sealed partial class InGameGUI
 
     public void ShowObjectiveStatus(string text)
     {
-        if (objective_text != null) objective_text.Value = text;
+        if (objective_text == null) return;
+        objective_text.Value = Translate.Text(text);
+        objective_text.RightToLeft = Translate.RightToLeft;
     }
 
     /// <summary>A message from an objective (the refusal while agents live), shown for a few seconds.</summary>
     public void show_complete_objective_screen(string text)
     {
         if (notice_text == null) return;
-        notice_text.Value = text;
+        notice_text.Value = Translate.Text(text);
+        notice_text.RightToLeft = Translate.RightToLeft;
         notice_text.GameObject.SetActive(true);
         noticeUntil = Time.UnscaledTime + NoticeSeconds;
     }

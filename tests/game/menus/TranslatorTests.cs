@@ -54,6 +54,8 @@ public class TranslatorTests
         Assert.Equal("\uFEE2\uFECC\uFEE7", t.GetText("YES"));
         Assert.Equal("\uFE90\uFECC\uFEDF\uFE8D", t.GetText("PLAY"));
         Assert.Same(t.GetText("YES"), t.GetText("YES"));
+        // A translated part put into a text is shaped once, with the whole.
+        Assert.Equal(ArabicShaper.ToDisplay("MISSION 3: العب"), t.Format("MISSION {0}: {1}", 3, t.GetRawText("PLAY")));
     }
 
     [Fact]
