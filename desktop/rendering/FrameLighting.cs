@@ -23,6 +23,8 @@ internal sealed unsafe class FrameLighting
     public float NearShadowTexel = 1f / 1024f;
     public float NearShadowTexelWorld = 0.02f;
     public float Time;
+    /// <summary>How dark the sun's shadows are: faint under a weak moon, full in daylight.</summary>
+    public float ShadowStrength = 1f;
     public int PointCount;
     public readonly Vector3[] PointPos = new Vector3[MaxPointLights];
     public readonly Vector3[] PointColor = new Vector3[MaxPointLights];
@@ -47,6 +49,9 @@ internal sealed unsafe class FrameLighting
             SunColor = Vector3.Zero;
         }
         Ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
+        // Moonlight throws soft, faint shadows; a hard black shadow under a dim sun reads as day.
+        float sunLight = Vector3.Dot(SunColor, new Vector3(0.299f, 0.587f, 0.114f));
+        ShadowStrength = Math.Clamp(sunLight * 1.6f, 0.35f, 1f);
         FogColor = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
         FogDensity = settings.Fog ? settings.FogDensity : 0f;
         CameraPos = CoordinateSpace.ToRaylib(cameraEngine);
@@ -92,6 +97,7 @@ internal sealed unsafe class FrameLighting
         s.SetFloat(s.Loc("uTime"), Time);
         s.SetInt(s.Loc("uShadowsOn"), Shadows ? 1 : 0);
         s.SetFloat(s.Loc("uShadowTexel"), ShadowTexel);
+        s.SetFloat(s.Loc("uShadowStrength"), ShadowStrength);
         s.SetMatrix(s.Loc("uLightVP"), LightViewProj);
         s.SetInt(s.Loc("uShadowMap"), ShadowSlot);
         s.SetFloat(s.Loc("uShadowTexelWorld"), ShadowTexelWorld);

@@ -15,6 +15,7 @@ uniform float uShadowTexelNear;
 uniform float uShadowTexelWorldNear;
 uniform int uNearShadowsOn;
 uniform int uShadowsOn;
+uniform float uShadowStrength;
 uniform float uReceiveShadows;
 uniform int uPointCount;
 uniform vec3 uPointPos[4];
@@ -65,7 +66,7 @@ float shadowFactor(vec3 worldPos, vec3 n)
 vec3 lightSurface(vec3 albedo, vec3 worldPos, vec3 n)
 {
     float ndl = dot(n, uSunDir);
-    float sh = ndl > 0.0 ? shadowFactor(worldPos, n) : 0.0;
+    float sh = ndl > 0.0 ? mix(1.0, shadowFactor(worldPos, n), uShadowStrength) : 0.0;
     // Sky fill from above, a little bounce from below: faces stay readable in shade.
     vec3 ambient = uAmbient * (0.85 + 0.15 * n.y);
     vec3 c = albedo * (ambient + uSunColor * max(ndl, 0.0) * sh);
