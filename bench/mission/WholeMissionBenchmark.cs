@@ -25,7 +25,7 @@ public static class WholeMissionBenchmark
         }
         if (missions.Count == 0) missions.AddRange([1, 2, 3]);
         string data = Path.Combine(AppContext.BaseDirectory, "data");
-        Console.WriteLine($"whole missions, headless, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, TC_CallCountingDelayMs={Environment.GetEnvironmentVariable("DOTNET_TC_CallCountingDelayMs") ?? "default"}");
+        Console.WriteLine($"whole missions, headless, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, call-counting delay {AppContext.GetData("System.Runtime.TieredCompilation.CallCountingDelayMs") ?? "default"} ms");
         foreach (int m in missions)
             for (int seed = 1; seed <= seeds; seed++) Once(m, seed, data);
         return 0;
