@@ -49,10 +49,11 @@ public static class HeadlessRun
             if (routeDoneAt >= 0f && world.Clock.ScaledTime - routeDoneAt > 60f) break;
         }
         // The outcome is in the line, never in the exit code: only a failure of the program itself is non-zero.
-        Console.WriteLine(watch != null
+        string line = watch != null
             ? watch.Summary(world.Clock.ScaledTime, wall.Seconds, log.ErrorCount)
             : string.Create(CultureInfo.InvariantCulture,
-                $"headless: scene '{world.Scenes.ActiveSceneName}', {world.Clock.FrameCount} frames, {world.Clock.ScaledTime:0.0} s simulated, {wall.Seconds:0.0} s wall, {log.ErrorCount} errors"));
+                $"headless: scene '{world.Scenes.ActiveSceneName}', {world.Clock.FrameCount} frames, {world.Clock.ScaledTime:0.0} s simulated, {wall.Seconds:0.0} s wall, {log.ErrorCount} errors");
+        Console.WriteLine(pilot == null ? line : $"{line}; autoplay: {pilot.Report}");
         return 0;
     }
 

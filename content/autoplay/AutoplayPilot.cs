@@ -6,26 +6,35 @@ namespace Redoubt.Content;
 
 /// <summary>
 /// The soldier plays himself (--autoplay: attract mode and soak run): presses START, then runs the
-/// mission's cover route point by point through the same input the player uses — forward on the
-/// stick, turning with the look axis — so the whole rig is exercised.
+/// mission's cover route through the player's own controls: the cover key sends him to the next
+/// point, where he must end up in cover against a "Cover" wall; he slides along it with A/D and
+/// vaults over low walls where that is offered, then leaves for the next one.
 /// </summary>
 public sealed class AutoplayPilot : Behaviour
 {
     public float startDelay = 0.5f;
-    public float arriveDistance = 1.5f;
-    /// <summary>Look-axis units per degree of heading error, per frame.</summary>
-    public float turnGain = 0.02f;
+    /// <summary>Seconds he slides each way along a wall.</summary>
+    public float slideSeconds = 0.8f;
+    /// <summary>A run that takes longer than this counts the point as missed.</summary>
+    public float legTimeout = 25f;
 
     public int CoversReached { get; private set; }
     public int CoverCount => covers.Count;
-    /// <summary>Every cover point reached; at once for a mission without any.</summary>
-    public bool RouteDone => started && CoversReached >= covers.Count;
+    public int Slides { get; private set; }
+    public int Vaults { get; private set; }
+    public int Missed { get; private set; }
+    /// <summary>Every cover point taken or missed; at once for a mission without any.</summary>
+    public bool RouteDone => started && CoversReached + Missed >= covers.Count;
+
+    private enum Step { Send, Running, InCover, SlideRight, SlideLeft, Vault, Leave }
 
     private readonly List<Pose> covers = new();
-    private readonly NavMeshPath path = new();
-    private int pathFrame = -1000;
-    private float waited;
+    private Step step;
+    private float stepTime;
     private bool started;
+    private float waited;
+    private KeyCode held = KeyCode.None;
+    private bool tapPending;
 
     protected override void Update()
     {
@@ -33,52 +42,109 @@ public sealed class AutoplayPilot : Behaviour
         if (!started)
         {
             waited += Time.UnscaledDeltaTime;
-            if (waited < startDelay) return;
-            StartMission();
+            if (waited >= startDelay) StartMission();
             return;
+        }
+        // A tap lasts one frame.
+        if (tapPending)
+        {
+            input.SetKey(KeyCode.C, false);
+            tapPending = false;
         }
         GameObject? player = GameObject.FindWithTag("Player");
-        Camera? cam = Camera.Main;
-        if (player == null || cam == null || RouteDone)
+        CoverBehaviour? cover = player != null ? player.GetComponent<CoverBehaviour>() : null;
+        if (cover == null || RouteDone)
         {
-            input.SetVirtualAxis("Vertical", 0f);
+            Hold(input, KeyCode.None);
             return;
         }
-        Vector3 target = covers[CoversReached].Position;
-        Vector3 here = player.Transform.Position;
-        Vector3 flat = target - here;
-        flat.Y = 0f;
-        if (flat.Length() < arriveDistance)
+        stepTime += Time.DeltaTime;
+        switch (step)
         {
-            CoversReached++;
-            pathFrame = -1000;
-            return;
+            case Step.Send:
+                if (cover.IsNavigating) Go(Step.Running);
+                else if (!cover.isCovering && !tapPending)
+                {
+                    Tap(input);
+                    Go(Step.Running);
+                }
+                break;
+            case Step.Running:
+                if (cover.isCovering && !cover.IsNavigating)
+                {
+                    if (AgainstCoverWall(cover, player!)) CoversReached++;
+                    else Missed++;
+                    Go(Step.InCover);
+                }
+                else if (stepTime > 1f && !cover.IsNavigating && !cover.isCovering) Go(Step.Send);
+                else if (stepTime > legTimeout)
+                {
+                    Missed++;
+                    Go(Step.Leave);
+                }
+                break;
+            case Step.InCover:
+                if (stepTime > 0.4f) Go(Step.SlideRight);
+                break;
+            case Step.SlideRight:
+                Hold(input, KeyCode.D);
+                if (stepTime > slideSeconds || cover.corner) Go(Step.SlideLeft);
+                break;
+            case Step.SlideLeft:
+                Hold(input, KeyCode.A);
+                if (stepTime > slideSeconds * 2f || cover.corner)
+                {
+                    Slides++;
+                    Hold(input, KeyCode.None);
+                    Go(cover.isCrouching ? Step.Vault : Step.Leave);
+                }
+                break;
+            case Step.Vault:
+                // Pushing toward a low wall offers the vault; the cover key takes it.
+                Hold(input, KeyCode.W);
+                if (cover.possibleAction == CoverActions.JUMP && cover.currentAction == CoverActions.NONE && !tapPending)
+                {
+                    Tap(input);
+                    Vaults++;
+                    Hold(input, KeyCode.None);
+                    Go(Step.Send);
+                }
+                else if (stepTime > 0.6f) Go(Step.Leave);
+                break;
+            case Step.Leave:
+                Hold(input, KeyCode.None);
+                if (cover.currentAction != CoverActions.NONE) break;
+                if (cover.isCovering)
+                {
+                    if (stepTime > 0.1f && !tapPending) Tap(input);
+                }
+                else Go(Step.Send);
+                break;
         }
-        // Cover points sit behind walls: follow the walkable path, replanned twice a second.
-        if (Time.FrameCount - pathFrame > 30)
-        {
-            pathFrame = Time.FrameCount;
-            NavMesh.CalculatePath(here, target, path);
-        }
-        Vector3 to = NextCorner(here, target) - here;
-        to.Y = 0f;
-        Vector3 facing = cam.Transform.Forward;
-        facing.Y = 0f;
-        float error = VectorMath.SignedAngle(facing, to, Vector3.UnitY);
-        input.AddVirtualAxisDelta("Mouse X", Mathf.Clamp(error * turnGain, -1f, 1f));
-        input.SetVirtualAxis("Vertical", MathF.Abs(error) < 40f ? 1f : 0.2f);
     }
 
-    private Vector3 NextCorner(Vector3 here, Vector3 target)
+    private static bool AgainstCoverWall(CoverBehaviour cover, GameObject player) =>
+        cover.coverWall.Collider != null && cover.coverWall.Collider.GameObject.Layer == Layers.Cover
+        && Physics.Raycast(player.Transform.Position + Vector3.UnitY * 0.5f, -cover.coverWall.Normal, CoverBehaviour.WallReach, 1 << Layers.Cover);
+
+    private void Go(Step next)
     {
-        ReadOnlySpan<Vector3> corners = path.CornerSpan;
-        foreach (Vector3 c in corners)
-        {
-            Vector3 d = c - here;
-            d.Y = 0f;
-            if (d.Length() > 0.6f) return c;
-        }
-        return target;
+        step = next;
+        stepTime = 0f;
+    }
+
+    private void Tap(InputModel input)
+    {
+        input.SetKey(KeyCode.C, true);
+        tapPending = true;
+    }
+
+    private void Hold(InputModel input, KeyCode key)
+    {
+        if (held == key) return;
+        if (held != KeyCode.None) input.SetKey(held, false);
+        held = key;
+        if (key != KeyCode.None) input.SetKey(key, true);
     }
 
     private void StartMission()
@@ -92,6 +158,9 @@ public sealed class AutoplayPilot : Behaviour
         if (covers.Count == 0) Log.Warning("Autoplay: the mission has no cover points; the soldier stands still");
         else Log.Info($"Autoplay: running {covers.Count} cover points");
     }
+
+    /// <summary>What the run did, for the headless summary.</summary>
+    public string Report => $"covers taken {CoversReached} of {CoverCount} ({Slides} slides along a wall, {Vaults} vaults)";
 
     /// <summary>Puts a pilot into the current scene.</summary>
     public static AutoplayPilot Attach(World world)

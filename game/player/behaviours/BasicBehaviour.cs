@@ -34,6 +34,8 @@ public class BasicBehaviour : Behaviour
     public int groundedBool;
     public Vector3 colExtents;
 
+    private CoverBehaviour? cover;
+
     private const float InputDampTime = 0.1f;
 
     public float GetH => h;
@@ -51,6 +53,7 @@ public class BasicBehaviour : Behaviour
         hFloat = Animator.StringToHash("H");
         vFloat = Animator.StringToHash("V");
         FindCamera();
+        cover = GetComponent<CoverBehaviour>();
         rBody = GetComponent<Rigidbody>();
         groundedBool = Animator.StringToHash("Grounded");
         Collider? col = GetComponent<Collider>();
@@ -68,11 +71,10 @@ public class BasicBehaviour : Behaviour
 
     protected override void Update()
     {
-        CoverBehaviour? cover = GetComponent<CoverBehaviour>();
-        if (cover != null && cover.isCovering) return;
-
         h = Input.GetAxis("Horizontal");
         v = Input.GetAxis("Vertical");
+        // In cover the stick slides him along the wall and pushes him over it: the cover behaviour feeds the animator.
+        if (cover != null && cover.isCovering) return;
         if (anim != null)
         {
             anim.SetFloat(hFloat, h, InputDampTime, Time.DeltaTime);

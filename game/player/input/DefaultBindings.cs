@@ -7,7 +7,7 @@ public static class DefaultBindings
 {
     /// <summary>
     /// What a player sitting down at a desktop expects: WASD or arrows move, the mouse looks, left
-    /// button fires, right button aims, Space takes and leaves cover (and jumps in the open), Shift sprints, R reloads,
+    /// button fires, right button aims, C takes and leaves cover, Space jumps, Shift sprints, R reloads,
     /// Q changes weapon, E takes up a weapon, G throws a grenade, 1 calls an air strike, 2 uses a
     /// medic kit, Esc pauses; a gamepad's sticks, triggers and buttons likewise.
     /// </summary>
@@ -31,13 +31,13 @@ public static class DefaultBindings
             .With(AnalogSource.Pad(GamepadAxis.LeftTrigger));
         b.Add("Aim Shoulder").Keys(K(KeyCode.Tab), P(GamepadButton.RightStick));
         b.Add("Fire1").Keys(InputControl.Mouse(MouseButton.Left), InputControl.PadAxis(GamepadAxis.RightTrigger));
-        b.Add("Fire3").Keys(K(KeyCode.Space), P(GamepadButton.South));
+        b.Add("Fire3").Keys(K(KeyCode.C), P(GamepadButton.East));
         b.Add("Sprint").Keys(K(KeyCode.LeftShift), K(KeyCode.RightShift), P(GamepadButton.LeftStick));
-        // Space (and the pad's south button) also take cover (action 1): out in the open they jump.
+        // Jump and cover never share a control: C / east takes or leaves cover, Space / south jumps.
         b.Add("Jump").Keys(K(KeyCode.Space), P(GamepadButton.South));
         b.Add("Reload").Keys(K(KeyCode.R), P(GamepadButton.West));
         b.Add("Change").Keys(K(KeyCode.Q), P(GamepadButton.North));
-        b.Add("Interact").Keys(K(KeyCode.E), P(GamepadButton.East));
+        b.Add("Interact").Keys(K(KeyCode.E), P(GamepadButton.DPadRight));
         b.Add("Drop");
         b.Add("Fly");
         b.Add("Grenade").Keys(K(KeyCode.G), P(GamepadButton.RightBumper));
@@ -49,10 +49,10 @@ public static class DefaultBindings
         b.Add("Submit").Keys(K(KeyCode.Enter), K(KeyCode.KeypadEnter), P(GamepadButton.South));
 
         // Action 1 takes or leaves cover; action 4 held fires from cover.
-        b.KeyboardAction(1).Add(K(KeyCode.Space));
+        b.KeyboardAction(1).Add(K(KeyCode.C));
         b.KeyboardAction(4).Add(InputControl.Mouse(MouseButton.Left));
-        b.PadAction(1).Add(P(GamepadButton.South));
-        b.PadAction(2).Add(P(GamepadButton.East));
+        b.PadAction(1).Add(P(GamepadButton.East));
+        b.PadAction(2).Add(P(GamepadButton.South));
         b.PadAction(3).Add(P(GamepadButton.West));
         b.PadAction(4).Add(InputControl.PadAxis(GamepadAxis.RightTrigger));
         return b;

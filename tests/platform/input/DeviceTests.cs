@@ -57,7 +57,7 @@ public class DeviceTests
     {
         using var host = new HeadlessHost().WithGameBindings();
         InputModel m = host.Input();
-        host.PressKey(KeyCode.Space);
+        host.PressKey(KeyCode.C);
         host.Step();
         InputDevice kb = m.Device(DeviceKind.KeyboardMouse);
         Assert.Equal(new DeviceButton(true, true, false), kb.Action1);

@@ -88,7 +88,7 @@ public class InputFrameTests
         var seen = new List<bool>();
         var go = new GameObject("probe");
         go.AddComponent<Probe>().Seen = seen;
-        m.SetKey(KeyCode.Space, true);
+        m.SetKey(KeyCode.C, true);
         host.Step();
         // Input set in the middle of the frame waits for the next one.
         Assert.Equal([true, true], seen);
@@ -101,7 +101,7 @@ public class InputFrameTests
         protected internal override void Update()
         {
             Seen.Add(Redoubt.Engine.Input.GetButtonDown("Fire3"));
-            Redoubt.Engine.Input.Model.SetKey(KeyCode.Space, false);
+            Redoubt.Engine.Input.Model.SetKey(KeyCode.C, false);
             Seen.Add(Redoubt.Engine.Input.GetButton("Fire3"));
         }
     }
@@ -171,7 +171,8 @@ public class InputFrameTests
     [InlineData("AirStrike", KeyCode.Alpha1)]
     [InlineData("MedicKit", KeyCode.Alpha2)]
     [InlineData("Pause", KeyCode.Escape)]
-    [InlineData("Fire3", KeyCode.Space)]
+    [InlineData("Fire3", KeyCode.C)]
+    [InlineData("Jump", KeyCode.Space)]
     [InlineData("Sprint", KeyCode.LeftShift)]
     [InlineData("Sprint", KeyCode.RightShift)]
     [InlineData("Aim Shoulder", KeyCode.Tab)]
@@ -221,7 +222,7 @@ public class InputFrameTests
         m.SetGamepadConnected(true);
         m.SetGamepadAxis(GamepadAxis.LeftX, 0.1f);
         m.SetGamepadAxis(GamepadAxis.LeftY, 1f);
-        m.SetGamepadButton(GamepadButton.South, true);
+        m.SetGamepadButton(GamepadButton.East, true);
         host.Step();
         Assert.Equal(0f, m.GetAxis("Horizontal"));
         Assert.Equal(1f, m.GetAxis("Vertical"));
