@@ -69,6 +69,7 @@ public static class PlayerTemplates
         AimBehaviour aim = root.AddComponent<AimBehaviour>();
         aim.aimPivotOffset = new Vector3(0.7f, 1.35f, 0f);
         aim.aimCamOffset = new Vector3(0f, 0.3f, -1.45f);
+        root.AddComponent<ShootBehaviour>();
         root.AddComponent<PlayerDeviceControls>();
         root.AddComponent<player_damage_controller>();
 

@@ -25,8 +25,8 @@ public static class Gaits
     public static Gait CoverStep(string name, float side, bool crouched) => new()
     {
         Name = name, Speed = 1.0f, Cycle = 0.9f, Stance = 0.6f, Direction = new Vector2(side, 0f), Lift = 0.08f,
-        HipsDrop = crouched ? 0.36f : 0.04f, Bob = 0.01f, Lean = crouched ? 25f : 2f, HipsYaw = 0f, Track = 0.14f,
-        Hold = crouched ? SoldierPoses.LowReady : SoldierPoses.PortArms,
+        HipsDrop = crouched ? 0.46f : 0.04f, Bob = 0.01f, Lean = crouched ? 32f : 2f, HipsYaw = 0f, Track = 0.14f,
+        Hold = CoverClips.HighPort,
     };
 
     public static Gait AgentWalk(float side) => new()

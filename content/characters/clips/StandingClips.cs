@@ -34,11 +34,11 @@ public static class StandingClips
         Breathing("aim_blocked", SoldierPoses.Look(SoldierPoses.HoldInChest(SoldierPoses.AimLongLegs, true,
             new System.Numerics.Vector3(0.12f, -0.02f, 0.2f), WeaponHold.Direction(-30f, 55f)), -20f, 0f), 2.4f, 0.5f);
 
-    /// <summary>Standing with the back to the wall, rifle across the chest, looking along the wall.</summary>
-    public static AnimationClip CoverStand() =>
-        Breathing("cover_stand", SoldierPoses.Look(SoldierPoses.PortArms(SoldierPoses.StandLegs.MoveHips(0f, 0f, -0.03f)), 25f, 0f), 3f, 0.7f);
+    /// <summary>Standing at a high wall, facing it, rifle at high port.</summary>
+    public static AnimationClip CoverStand() => Breathing("cover_stand", CoverClips.WallStandPose, 3f, 0.7f);
 
-    public static AnimationClip CoverCrouch() => Breathing("cover_crouch", SoldierPoses.Look(SoldierPoses.Crouch, 30f, 5f), 3f, 0.7f);
+    /// <summary>Kneeling behind a low wall, head under its top.</summary>
+    public static AnimationClip CoverCrouch() => Breathing("cover_crouch", CoverClips.KneelPose, 3f, 0.7f);
 
     public static AnimationClip AgentIdle() => Breathing("agent_idle", SoldierPoses.Stand, 3.4f, glance: true, footCurves: true);
 

@@ -119,6 +119,17 @@ public static class HudBuilder
         aim.RectTransform.AnchoredAt(new Vector2(1f, 0f)).At(new Vector2(-230f, 80f));
         aim.GameObject.AddComponent<TouchOnlyControl>();
         gui.zoom_btn = aim.GameObject;
+
+        Button cover = UiKit.Button("CoverButton", controls, "COVER", Vector2.Zero, TakeCover, UiPalette.GlassLight, new Vector2(120f, 120f));
+        cover.RectTransform.AnchoredAt(new Vector2(1f, 0f)).At(new Vector2(-230f, 220f));
+        cover.GameObject.AddComponent<TouchOnlyControl>();
+    }
+
+    private static void TakeCover()
+    {
+        GameObject? player = GameObject.FindWithTag("Player");
+        CoverBehaviour? cover = player != null ? player.GetComponent<CoverBehaviour>() : null;
+        if (cover != null && cover.IsActiveAndEnabled) cover.cover_btn_pressed();
     }
 
     // The player is spawned after the HUD is built, so the button looks him up when pressed.

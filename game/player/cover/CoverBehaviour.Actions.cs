@@ -106,7 +106,8 @@ public partial class CoverBehaviour
         Vector3 here = Transform.Position;
         jumpNear = new Vector3(here.X, top, here.Z);
         jumpCoverEnd.Y = top;
-        jumpTop = jumpCoverEnd;
+        // The edge search stops up to 0.1 inside the far edge: the top point lies just past it, so the way down is clear.
+        jumpTop = jumpCoverEnd + forward * (0.1f + 0.5f * Radius);
         Vector3 beyond = jumpCoverEnd + forward * (Radius + 0.35f);
         float groundY = here.Y;
         if (Physics.Raycast(new Vector3(beyond.X, top, beyond.Z), -Vector3.UnitY, out RaycastHit g, top - here.Y + 1.5f, NotMe & ~layerMask)) groundY = g.Point.Y;

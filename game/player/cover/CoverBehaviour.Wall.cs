@@ -7,8 +7,8 @@ public partial class CoverBehaviour
 {
     /// <summary>How far ahead the wall is looked for once he stands at a cover point.</summary>
     public const float WallReach = 1.2f;
-    /// <summary>The gap he closes to, leaning on the wall.</summary>
-    public const float WallGap = 0.03f;
+    /// <summary>The gap he closes to, leaning on the wall: a touch, so the wall sees the contact.</summary>
+    public const float WallGap = -0.01f;
     private const float LeanSpeed = 1.2f;
     private const float SlideDampTime = 0.1f;
 
@@ -101,8 +101,8 @@ public partial class CoverBehaviour
     private void LeanOnWall(Vector3 face)
     {
         if (body == null) return;
-        float gap = coverWall.Distance + 0.1f * Radius - WallGap;
-        if (gap <= 0.005f) return;
+        float gap = coverWall.Distance - 0.1f * Radius - WallGap;
+        if (gap <= 0.002f) return;
         float step = MathF.Min(gap, LeanSpeed * Time.DeltaTime);
         body.MovePosition(body.Position + face * step);
     }

@@ -21,8 +21,8 @@ public partial class CoverBehaviour : GenericBehaviour
     public float showPathDelay = 1.5f;
     public float castOriginHeight = 0.3f;
     public Color pathColor = new(0f, 1f, 1f, 0.3f);
-    public Vector3 cover_pivot_Offset = new(0f, 1.1f, 0f);
-    public Vector3 cover_cam_Offset = new(0f, 0.55f, -2.4f);
+    public Vector3 cover_pivot_Offset = new(0f, 1.45f, 0f);
+    public Vector3 cover_cam_Offset = new(0f, 0.25f, -2.3f);
     public float cover_vertical_limit_max = 20f;
     public float cover_vertical_limit_min = -20f;
     public bool takeCover;

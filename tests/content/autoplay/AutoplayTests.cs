@@ -4,19 +4,22 @@ using Redoubt.Game;
 
 namespace Redoubt.Tests.Content.Autoplay;
 
-/// <summary>The soak run: the soldier plays himself through a shipped mission's whole cover route.</summary>
+/// <summary>The soak run: the soldier plays himself through a shipped mission's whole cover route with the player's controls.</summary>
 public class AutoplayTests
 {
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void TheSoldierRunsTheWholeCoverRouteOfAShippedMission(int mission)
+    public void TheSoldierTakesCoverAtEveryPointOfAShippedMission(int mission)
     {
         using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission });
         AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
         Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 9000), $"reached {pilot.CoversReached} of {pilot.CoverCount} covers");
         Assert.True(pilot.CoverCount >= 5);
+        // Every point ends in cover against a "Cover" wall.
+        Assert.Equal(pilot.CoverCount, pilot.CoversReached);
+        Assert.True(pilot.Slides > 0 && pilot.Vaults > 0, pilot.Report);
         Assert.Equal(0, GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.Mode);
         Assert.Equal(0, host.World.Log.ErrorCount);
     }

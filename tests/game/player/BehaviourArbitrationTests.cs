@@ -189,21 +189,20 @@ public class BehaviourArbitrationTests
     }
 
     [Fact]
-    public void WhileCoveringTheInputFreezesAtItsLastValues()
+    public void WhileCoveringTheStickStillReadsButTheAnimatorIsLeftToCover()
     {
         using var p = new Probes();
         p.Rig.Input.SetVirtualAxis("Vertical", 1f);
-        p.Rig.Input.SetVirtualAxis("Horizontal", -0.5f);
-        p.Rig.Step();
-        Assert.Equal(1f, p.M.GetV);
+        p.Rig.Step(20);
+        float animatorV = p.Rig.Anim.GetFloat("V");
+        Assert.True(animatorV > 0.5f);
         p.Rig.Player.GetComponent<CoverBehaviour>()!.isCovering = true;
         p.Rig.Input.SetVirtualAxis("Vertical", 0f);
-        p.Rig.Input.SetVirtualAxis("Horizontal", 0f);
+        p.Rig.Input.SetVirtualAxis("Horizontal", -0.5f);
         p.Rig.Step(3);
-        Assert.Equal(1f, p.M.GetV);
-        Assert.Equal(-0.5f, p.M.GetH);
-        p.Rig.Player.GetComponent<CoverBehaviour>()!.isCovering = false;
-        p.Rig.Step();
+        // The slide and the vault offer read the stick in cover.
         Assert.Equal(0f, p.M.GetV);
+        Assert.Equal(-0.5f, p.M.GetH);
+        Assert.Equal(animatorV, p.Rig.Anim.GetFloat("V"));
     }
 }
