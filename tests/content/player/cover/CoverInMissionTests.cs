@@ -9,8 +9,7 @@ public class CoverInMissionTests
 {
     private static HeadlessHost Mission1()
     {
-        var host = new HeadlessHost(seed: 3);
-        GameSetup.Start(host.World, new GameStartOptions { Mission = 1 });
+        HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = 1 });
         host.Step();
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
         host.StepSeconds(0.5f);
@@ -18,16 +17,26 @@ public class CoverInMissionTests
     }
 
     [Fact]
-    public void TheHudCoverButtonSendsHimToTheFirstCoverByTouch()
+    public void TheHudCoverButtonSendsHimOnToTheNextCoverByTouch()
     {
         using HeadlessHost host = Mission1();
         CoverBehaviour cover = GameObject.FindWithTag("Player")!.GetComponent<CoverBehaviour>()!;
         Assert.Equal(6, cover.dummy.Count);
-        Assert.True(host.Tap("Canvas/HUD/Controls/CoverButton"));
-        host.StepSeconds(0.3f);
-        Assert.True(cover.IsNavigating);
+        // The wave manager sends him to the first cover when the mission starts.
         Assert.True(host.RunUntil(() => cover.isCovering, 900));
         Assert.Equal(Layers.Cover, cover.coverWall.Collider.GameObject.Layer);
+        // A touch on the look pad makes the touch screen the active device: its buttons show.
+        host.TouchDown(1, host.CentreOf("Canvas/HUD/Controls/LookPad"));
+        host.Step();
+        host.TouchUp(1);
+        host.StepSeconds(0.2f);
+        // One press leaves the wall and runs on: the button stays pressed until the run starts.
+        Assert.True(host.Tap("Canvas/HUD/Controls/CoverButton"));
+        host.StepSeconds(0.2f);
+        Assert.True(cover.IsNavigating);
+        Assert.False(host.Find("Canvas/HUD/Controls")!.ActiveSelf);
+        Assert.True(host.RunUntil(() => cover.isCovering, 900));
+        Assert.Equal(2, cover.counter);
     }
 
     [Fact]
