@@ -16,7 +16,12 @@ public class PlayerInMissionTests
         Assert.True(Physics.Raycast(player.Transform.Position + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, ~(1 << GameLayers.Player)),
             "the soldier starts on the map's ground");
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
+        // The first wave sends him to the first cover; these tests want him free in the open, so that run is called off.
+        CoverBehaviour cover = player.GetComponent<CoverBehaviour>()!;
+        Assert.True(host.RunUntil(() => cover.IsNavigating, 120));
+        cover.EndCover();
         host.StepSeconds(0.5f);
+        Assert.False(cover.isCovering || cover.IsNavigating);
         return host;
     }
 
