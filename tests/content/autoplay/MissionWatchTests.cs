@@ -25,10 +25,11 @@ public class MissionWatchTests
         host.StepSeconds(2.2f);
 
         string line = watch.Summary(312.46f, 3.14, 0);
+        // The first wave has sent him to the first cover.
         int paid = Prefs.GetInt("total_coins") - before;
         Assert.Equal(outcome == "won", paid > 0);
         Assert.Equal(
-            $"headless: mission 1, {outcome}, 8 kills (7 soldiers, 0 cars, 1 helicopters), {paid} coins, 0/6 covers, 312.5 s simulated, 3.1 s wall, 0 errors",
+            $"headless: mission 1, {outcome}, 8 kills (7 soldiers, 0 cars, 1 helicopters), {paid} coins, 1/6 covers, 312.5 s simulated, 3.1 s wall, 0 errors",
             line);
     }
 }

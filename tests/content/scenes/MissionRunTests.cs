@@ -293,6 +293,9 @@ public class MissionRunTests
     {
         using HeadlessHost host = Mission(1, 1);
         Press(host, "Canvas/StartPanel/Panel/StartButton");
+        // The first wave sends him to the first cover; the HUD controls are back once he is there.
+        CoverBehaviour cover = GameObject.FindWithTag("Player")!.GetComponent<CoverBehaviour>()!;
+        Assert.True(host.RunUntil(() => cover.isCovering, 900));
         // The mouse is captured while the run is live: the on-screen pause button is a touch control.
         Assert.True(host.Tap("Canvas/HUD/Controls/PauseButton"));
         host.Step();

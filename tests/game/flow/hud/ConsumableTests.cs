@@ -22,6 +22,9 @@ public class ConsumableTests
         host.Step();
         host.Click("Canvas/StartPanel/Panel/StartButton");
         host.Step(2);
+        // The first wave sends him to the first cover; the HUD controls are back once he is there.
+        CoverBehaviour cover = GameObject.FindWithTag("Player")!.GetComponent<CoverBehaviour>()!;
+        Assert.True(host.RunUntil(() => cover.isCovering, 900));
         return host;
     }
 
