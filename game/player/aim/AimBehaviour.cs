@@ -8,7 +8,7 @@ namespace Redoubt.Game;
 /// Aiming over the shoulder: a toggle (<see cref="zoom"/>, the HUD's aim button and the shooting
 /// logic) that, once no other behaviour holds the lock, overrides the current behaviour: the
 /// camera moves to the shoulder offsets, the soldier turns with the camera's yaw and sprinting is
-/// refused. While aiming the HUD crosshair is shown.
+/// refused. The crosshair belongs to the shooting; "CrossHairOn"/"CrossHairOff" still reach it here.
 /// </summary>
 public class AimBehaviour : GenericBehaviour
 {
@@ -37,8 +37,6 @@ public class AimBehaviour : GenericBehaviour
     private static readonly WaitForSeconds aimOffReset = new(0.3f);
     private static readonly WaitForSeconds aimOffRevoke = new(0.05f);
 
-    // The crosshair was off when this aim began, so ending the aim puts it away again.
-    private bool crosshairShownByAim;
     private int toggles;
 
     private Animator? Anim => behaviourManager != null ? behaviourManager.GetAnim : null;
@@ -104,11 +102,6 @@ public class AimBehaviour : GenericBehaviour
         if (peekCorner) side = (int)Mathf.Sign(manager.GetH);
         aimCamOffset.X = MathF.Abs(aimCamOffset.X) * side;
         aimPivotOffset.X = MathF.Abs(aimPivotOffset.X) * side;
-        if (cros_hair != null && !cros_hair.ActiveSelf)
-        {
-            crosshairShownByAim = true;
-            CrossHairOn();
-        }
         yield return aimOnSettle;
         if (toggle != toggles) yield break;
 
@@ -122,11 +115,6 @@ public class AimBehaviour : GenericBehaviour
     private IEnumerator ToggleAimOff(int toggle)
     {
         aim = false;
-        if (crosshairShownByAim)
-        {
-            crosshairShownByAim = false;
-            CrossHairOff();
-        }
         yield return aimOffReset;
         if (toggle != toggles) yield break;
         ThirdPersonOrbitCam? camScript = behaviourManager != null ? behaviourManager.GetCamScript : null;

@@ -149,7 +149,7 @@ public class AimTests
     }
 
     [Fact]
-    public void TheCrosshairShowsWhileAimingWhenItWasOff()
+    public void AimingLeavesTheCrosshairToTheShootingButTheMessagesStillReachIt()
     {
         using var rig = new PlayerRig(aim: false);
         var hud = new GameObject("HUD") { Tag = "ingamegui" };
@@ -161,17 +161,14 @@ public class AimTests
         rig.Step(2);
         Assert.False(cross.ActiveSelf, "aiming starts with the crosshair off");
         aim.zoom();
-        rig.StepSeconds(0.1f);
-        Assert.True(cross.ActiveSelf);
-        aim.zoom();
-        rig.Step();
-        Assert.False(cross.ActiveSelf);
-
-        aim.CrossHairOn();
-        aim.zoom();
         rig.StepSeconds(0.2f);
+        Assert.False(cross.ActiveSelf, "aiming alone does not show it");
+
+        rig.Player.SendMessage("CrossHairOn");
         aim.zoom();
         rig.StepSeconds(0.5f);
-        Assert.True(cross.ActiveSelf, "a crosshair that was on stays on");
+        Assert.True(cross.ActiveSelf, "ending the aim does not hide it");
+        rig.Player.SendMessage("CrossHairOff");
+        Assert.False(cross.ActiveSelf);
     }
 }

@@ -21,6 +21,8 @@ public sealed class CoverYard : IDisposable
         Host.World.AddSystem(new AnimationSystem());
         Floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Layers.Default);
         foreach ((Vector3 c, Vector3 s) in walls) Walls.Add(Box("Wall", c + Vector3.UnitY * (s.Y / 2f), s, Layers.Cover));
+        // The weapons look for their ammunition display.
+        new GameObject("ScreenHUD").AddComponent<WeaponUIManager>();
         extra?.Invoke();
         NavMesh.BakeScene(NavAgentSettings.Soldier);
 
