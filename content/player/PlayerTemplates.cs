@@ -53,10 +53,13 @@ public static class PlayerTemplates
 
         Transform? bone = animator.GetBoneTransform(HumanBodyBones.RightHand);
         Transform hand = bone != null ? bone : root.Transform;
-        Rifle(hand);
-        PoseReference(hand, "GunPoseAim", WeaponHold.PalmOffset, Quaternion.Identity);
-        PoseReference(hand, "GunPoseIdle", WeaponHold.PalmOffset, Quaternion.Identity);
-        PoseReference(hand, "GunPoseCover", WeaponHold.PalmOffset, Quaternion.Identity);
+        Transform aimPose = PoseReference(hand, "GunPoseAim", WeaponHold.PalmOffset, Quaternion.Identity);
+        Transform idlePose = PoseReference(hand, "GunPoseIdle", WeaponHold.PalmOffset, Quaternion.Identity);
+        Transform coverPose = PoseReference(hand, "GunPoseCover", WeaponHold.PalmOffset, Quaternion.Identity);
+        (WeaponSpec shortGun, WeaponSpec longGun) = WeaponCatalog.PairOf(game_data.SelectedWeapon());
+        // The short gun wakes first, so the long one ends up in hand.
+        Weapon(hand, shortGun, inHand: false);
+        Weapon(hand, longGun, inHand: true);
 
         var reference = new GameObject(LookReferenceName);
         reference.Transform.SetParent(root.Transform, false);
@@ -69,7 +72,13 @@ public static class PlayerTemplates
         AimBehaviour aim = root.AddComponent<AimBehaviour>();
         aim.aimPivotOffset = new Vector3(0.7f, 1.35f, 0f);
         aim.aimCamOffset = new Vector3(0f, 0.3f, -1.45f);
-        root.AddComponent<ShootBehaviour>();
+        root.AddComponent(new ShootBehaviour
+        {
+            gunsAim = [null, aimPose], gunsIdle = [null, idlePose], gunsCOVER = [null, coverPose],
+            shotTemplate = ShotTemplates.Bullet, shootParticles = ShotTemplates.Tracer, bulletHole = ShotTemplates.BulletHole,
+            muzzleFlash = ShotTemplates.MuzzleFlash(root.Transform), aimCrosshair = "crosshair_" + longGun.Crosshair,
+        });
+        root.AddComponent(new GrenadeBehaviour { grenade = ShotTemplates.HandGrenade });
         root.AddComponent<PlayerDeviceControls>();
         root.AddComponent<player_damage_controller>();
 
@@ -83,28 +92,36 @@ public static class PlayerTemplates
         charge.SetActive(false);
     }
 
-    private static void Rifle(Transform hand)
+    /// <summary>A weapon of the catalogue in the right hand; the one in hand is tagged "gun_in_hand" and carries the laser sight.</summary>
+    private static void Weapon(Transform hand, WeaponSpec spec, bool inHand)
     {
-        GameObject rifle = SoldierProps.Rifle(hand);
-        rifle.Tag = "gun_in_hand";
-        rifle.Transform.SetLocalPositionAndRotation(WeaponHold.PalmOffset, Quaternion.Identity);
-
-        // The bore runs 6.5 cm above the grip; the barrel ends 56 cm ahead of it.
-        var muzzle = new GameObject("muzzle");
-        muzzle.Transform.SetParent(rifle.Transform, false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.065f, 0.57f);
-
+        GameObject gun = WeaponModels.Build(spec.Number, hand);
+        gun.Transform.SetLocalPositionAndRotation(WeaponHold.PalmOffset, Quaternion.Identity);
+        gun.AddComponent(new InteractiveWeapon
+        {
+            announce_to_waves = false,
+            label = spec.Label, type = spec.Type, mode = spec.Mode, burstSize = spec.BurstSize, recoilAngle = spec.Recoil,
+            sprite = "crosshair_" + spec.Crosshair,
+            shotSound = SoundLibrary.Load(SoundNames.WeaponShot(spec.Number)),
+            reloadSound = SoundLibrary.Load(SoundNames.Reload),
+            pickSound = SoundLibrary.Load(SoundNames.WeaponPick),
+            dropSound = SoundLibrary.Load(SoundNames.WeaponDrop),
+        });
+        if (!inHand) return;
+        gun.Tag = "gun_in_hand";
+        Transform muzzle = gun.Transform.Find("muzzle")!;
         var point = new GameObject("LaserPoint") { Tag = "laser_point" };
-        point.Transform.SetParent(rifle.Transform, false);
-        point.Transform.LocalPosition = new Vector3(0f, 0.03f, 0.42f);
+        point.Transform.SetParent(gun.Transform, false);
+        point.Transform.LocalPosition = muzzle.LocalPosition - new Vector3(0f, 0.035f, 0.15f);
         point.AddComponent(new LaserAim { laser = LaserSight.Beam, flare = LaserSight.Flare });
     }
 
-    private static void PoseReference(Transform hand, string name, Vector3 position, Quaternion rotation)
+    private static Transform PoseReference(Transform hand, string name, Vector3 position, Quaternion rotation)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(hand, false);
         go.Transform.SetLocalPositionAndRotation(position, rotation);
+        return go.Transform;
     }
 
     private static GameObject PlantingProp()

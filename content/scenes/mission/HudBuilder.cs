@@ -52,6 +52,7 @@ public static class HudBuilder
         pauseIcon.RectTransform.Sized(new Vector2(40f, 40f));
         pauseIcon.RaycastTarget = false;
         HudConsumables.Build(root, controls, gui);
+        WeaponHud.Build(root, controls);
 
         gui.pause_panel = PausePanel(root, gui);
         gui.level_success_panel = SuccessPanel(root, gui);
