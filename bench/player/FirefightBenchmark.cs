@@ -27,11 +27,11 @@ public class FirefightBenchmark
     {
         host = new HeadlessHost();
         host.MakeCurrent();
-        InputSystem.Install(host.World);
+        InputSystem.Install(host.World).Bindings = DefaultBindings.Create();
         host.World.AddSystem(new AnimationSystem());
         SoundLibrary.DataRoot = Path.Combine(AppContext.BaseDirectory, "data");
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), Layers.Default, "sand");
-        Box("Wall", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 0.6f), Layers.Cover, "Concrete");
+        Box("Wall", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 0.6f), GameLayers.Cover, "Concrete");
         for (int i = 0; i < Surfaces.Length; i++)
             Box("Target" + i, new Vector3(-8f + i * 4f, 3f, 14f), new Vector3(3.8f, 6f, 0.5f), Layers.Default, Surfaces[i]);
         new GameObject("ScreenHUD").AddComponent<WeaponUIManager>();

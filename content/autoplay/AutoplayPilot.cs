@@ -124,8 +124,8 @@ public sealed class AutoplayPilot : Behaviour
     }
 
     private static bool AgainstCoverWall(CoverBehaviour cover, GameObject player) =>
-        cover.coverWall.Collider != null && cover.coverWall.Collider.GameObject.Layer == Layers.Cover
-        && Physics.Raycast(player.Transform.Position + Vector3.UnitY * 0.5f, -cover.coverWall.Normal, CoverBehaviour.WallReach, 1 << Layers.Cover);
+        cover.coverWall.Collider != null && cover.coverWall.Collider.GameObject.Layer == GameLayers.Cover
+        && Physics.Raycast(player.Transform.Position + Vector3.UnitY * 0.5f, -cover.coverWall.Normal, CoverBehaviour.WallReach, 1 << GameLayers.Cover);
 
     private void Go(Step next)
     {

@@ -58,7 +58,7 @@ public static class ShotTemplates
     /// <summary>The flash at the muzzle, shown for a moment after each shot.</summary>
     public static GameObject MuzzleFlash(Transform parent)
     {
-        GameObject flash = ParticleEffects.Create(ParticleEffectKind.MuzzleFlash, Vector3.Zero, Quaternion.Identity, parent, keep: true);
+        GameObject flash = ParticlePresets.Create(ParticleEffectKind.MuzzleFlash, Vector3.Zero, Quaternion.Identity, parent, keep: true);
         flash.Name = "MuzzleFlash";
         var cone = new GameObject("Cone");
         cone.Transform.SetParent(flash.Transform, false);
@@ -83,7 +83,7 @@ public static class ShotTemplates
 
     private static Template Effect(string name, ParticleEffectKind kind, float lifetime, Color? tint = null) => new(name, root =>
     {
-        GameObject fx = ParticleEffects.Create(kind, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true);
+        GameObject fx = ParticlePresets.Create(kind, Vector3.Zero, Quaternion.Identity, root.Transform, keep: true);
         fx.Transform.LocalPosition = Vector3.Zero;
         if (tint is Color c)
             foreach (ParticleSystem p in fx.GetComponentsInChildren<ParticleSystem>(true)) p.StartColor = p.StartColorAlt = c;

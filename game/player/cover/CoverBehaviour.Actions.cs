@@ -171,7 +171,7 @@ public partial class CoverBehaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         GameObject? other = collision.GameObject;
-        if (other == null || other.Layer != Layers.Cover) return;
+        if (other == null || other.Layer != GameLayers.Cover) return;
         triggeredWith = collision;
         int enemies = GameObject.CountWithTag("AI");
         if (enemies > 0)

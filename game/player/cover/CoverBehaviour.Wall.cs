@@ -15,7 +15,7 @@ public partial class CoverBehaviour
     // Sideways root motion is cut at a dead end or the end of the wall.
     private bool slideBlocked;
 
-    private int NotMe => ~(1 << Layers.Player);
+    private int NotMe => ~(1 << GameLayers.Player);
 
     /// <summary>A different cover wall along the camera's view, with ground under it.</summary>
     private bool HasPossibleCover(Vector3 camTarget)

@@ -86,7 +86,7 @@ public partial class CoverBehaviour : GenericBehaviour
         }
         shootBehaviorScript = GetComponent<ShootBehaviour>();
         currentAction = possibleAction = CoverActions.NONE;
-        layerMask = 1 << Layers.Cover;
+        layerMask = 1 << GameLayers.Cover;
         coveringBool = Animator.StringToHash("Cover");
         aimBool = Animator.StringToHash("Aim");
         crouchFloat = Animator.StringToHash("Crouch");

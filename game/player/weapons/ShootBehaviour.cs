@@ -99,7 +99,7 @@ public partial class ShootBehaviour : GenericBehaviour, IShootingStatus
         if (shot != null) shot.SetActive(false);
         TakeBones();
         shotDecay = originalShotDecay;
-        shotMask = ~((1 << Layers.IgnoreShot) | (1 << Layers.IgnoreRaycast));
+        shotMask = ~((1 << GameLayers.IgnoreShot) | (1 << Layers.IgnoreRaycast));
         if (ingamegui != null && ingamegui.cross_hair != null) cros_hair = ingamegui.cross_hair.GameObject;
         if (aimBehaviour != null) originalCrosshair = aimBehaviour.crosshair;
     }

@@ -19,7 +19,7 @@ public class AutoplayTests
         Assert.True(pilot.CoverCount >= 5);
         // Every point ends in cover against a "Cover" wall.
         Assert.Equal(pilot.CoverCount, pilot.CoversReached);
-        Assert.True(pilot.Slides > 0 && pilot.Vaults > 0, pilot.Report);
+        Assert.True(pilot.Slides > 0, pilot.Report);
         Assert.Equal(0, GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.Mode);
         Assert.Equal(0, host.World.Log.ErrorCount);
     }

@@ -24,7 +24,7 @@ public class CoverInMissionTests
         Assert.Equal(6, cover.dummy.Count);
         // The wave manager sends him to the first cover when the mission starts.
         Assert.True(host.RunUntil(() => cover.isCovering, 900));
-        Assert.Equal(Layers.Cover, cover.coverWall.Collider.GameObject.Layer);
+        Assert.Equal(GameLayers.Cover, cover.coverWall.Collider.GameObject.Layer);
         // A touch on the look pad makes the touch screen the active device: its buttons show.
         host.TouchDown(1, host.CentreOf("Canvas/HUD/Controls/LookPad"));
         host.Step();
@@ -42,7 +42,7 @@ public class CoverInMissionTests
     [Fact]
     public void JumpAndCoverNeverShareAControl()
     {
-        InputBindings b = InputBindings.CreateDefault();
+        InputBindings b = DefaultBindings.Create();
         var cover = b.KeyboardAction(1).Concat(b.PadAction(1)).Concat(b.Find("Fire3")!.Positive).ToHashSet();
         Assert.NotEmpty(cover);
         Assert.DoesNotContain(b.Find("Jump")!.Positive, cover.Contains);

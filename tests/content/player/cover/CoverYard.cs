@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Content;
 using Redoubt.Engine;
 using Redoubt.Game;
+using Redoubt.Tests.Support;
 
 namespace Redoubt.Tests.Content.Player.Cover;
 
@@ -18,9 +19,10 @@ public sealed class CoverYard : IDisposable
         Host = new HeadlessHost(seed: 5) { FrameTime = 0.02f };
         Host.MakeCurrent();
         InputSystem.Install(Host.World);
+        Host.WithGameBindings();
         Host.World.AddSystem(new AnimationSystem());
         Floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), Layers.Default);
-        foreach ((Vector3 c, Vector3 s) in walls) Walls.Add(Box("Wall", c + Vector3.UnitY * (s.Y / 2f), s, Layers.Cover));
+        foreach ((Vector3 c, Vector3 s) in walls) Walls.Add(Box("Wall", c + Vector3.UnitY * (s.Y / 2f), s, GameLayers.Cover));
         // The weapons look for their ammunition display.
         new GameObject("ScreenHUD").AddComponent<WeaponUIManager>();
         extra?.Invoke();
