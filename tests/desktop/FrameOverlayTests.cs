@@ -1,6 +1,7 @@
 using Redoubt.Content;
 using Redoubt.Desktop;
 using Redoubt.Engine;
+using Redoubt.Game;
 
 namespace Redoubt.Tests.Desktop;
 
@@ -30,7 +31,9 @@ public class FrameOverlayTests
         using HeadlessHost host = GameBoot.Start(new GameBootOptions { Mission = 1 });
         host.SetScreenSize(width, height);
         Assert.True(host.Click("Canvas/StartPanel/Panel/StartButton"));
-        host.Step(3);
+        // The first wave sends him to the first cover; the HUD controls are back once he is there.
+        CoverBehaviour cover = GameObject.FindWithTag("Player")!.GetComponent<CoverBehaviour>()!;
+        Assert.True(host.RunUntil(() => cover.isCovering, 900));
         (int x, int y) = FrameOverlay.Corner(height);
         // The overlay in the engine's screen space (origin bottom left).
         var overlay = new Rect(x, height - y - FrameOverlay.Height, FrameOverlay.Width, FrameOverlay.Height);
