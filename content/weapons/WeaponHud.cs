@@ -18,7 +18,7 @@ public static class WeaponHud
         RectTransform screen = UiFactory.CreateElement("ScreenHUD", hud).Stretch();
         screen.GameObject.AddComponent<WeaponUIManager>();
         Image panel = UiKit.Panel("WeaponHUD", screen, new Vector2(300f, 96f), UiPalette.GlassLight);
-        panel.RectTransform.AnchoredAt(new Vector2(1f, 0f)).At(new Vector2(-180f, 340f));
+        panel.RectTransform.AnchoredAt(new Vector2(0.5f, 0f)).At(new Vector2(0f, 64f));
         panel.RaycastTarget = false;
         Image weapon = UiFactory.CreateImage("Weapon", panel, new Color(1f, 1f, 1f, 0.9f), "dot");
         weapon.RectTransform.Sized(new Vector2(40f, 40f)).At(new Vector2(-115f, 10f));
