@@ -139,7 +139,6 @@ public partial class CoverBehaviour
 
     public void EndJumpOver()
     {
-        currentAction = possibleAction = CoverActions.NONE;
         if (col != null) col.Enabled = true;
         if (body != null) body.IsKinematic = false;
         if (anim != null)
@@ -147,16 +146,8 @@ public partial class CoverBehaviour
             anim.SetBool(jumpCoverBool, false);
             anim.SetFloat(speedFloat, 0.1f);
         }
-        takeCover = false;
-        isCovering = false;
-        SetCrouchStatus(false);
-        BasicBehaviour manager = behaviourManager!;
-        manager.UnregisterBehaviour(behaviourCode);
-        manager.UnlockTempBehaviour(behaviourCode);
-        currentCoverID = 0;
-        shift = Vector3.Zero;
-        if (anim != null) anim.Speed = 1f;
-        RestoreCameraLimits();
+        // Over the wall he stands in the open: the same as leaving cover.
+        EndCover();
     }
 
     public void EndChangeCover()
