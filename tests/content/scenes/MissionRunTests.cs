@@ -134,6 +134,9 @@ public class MissionRunTests
     {
         using HeadlessHost host = Mission(number: 1, unlocked: 1);
         Press(host, "Canvas/StartPanel/Panel/StartButton");
+        // The first wave's run to the first cover is over before the mission ends.
+        CoverBehaviour cover = GameObject.FindWithTag("Player")!.GetComponent<CoverBehaviour>()!;
+        Assert.True(host.RunUntil(() => cover.isCovering, 900));
         GameObject.FindWithTag("ingamegui")!.SendMessage("player_won");
         host.StepSeconds(2.1f);
         Assert.True(host.Find("Canvas/HUD/SuccessPanel")!.ActiveSelf);
