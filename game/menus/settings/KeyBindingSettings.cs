@@ -14,7 +14,8 @@ public static class KeyBindingSettings
 
     public static readonly Rebindable[] Actions =
     [
-        new("cover", "TAKE COVER", ["Jump", "Fire3"], true, KeyCode.Space),
+        new("cover", "TAKE COVER", ["Fire3"], true, KeyCode.C),
+        new("jump", "JUMP", ["Jump"], false, KeyCode.Space),
         new("sprint", "SPRINT", ["Sprint"], false, KeyCode.LeftShift),
         new("reload", "RELOAD", ["Reload"], false, KeyCode.R),
         new("change", "CHANGE WEAPON", ["Change"], false, KeyCode.Q),

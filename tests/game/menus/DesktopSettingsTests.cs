@@ -23,11 +23,11 @@ public class DesktopSettingsTests
         host.Step();
         Assert.False(Input.GetButton("Reload"));
 
-        // Space belongs to taking cover: giving it to grenades hands G to cover, action control 1 too.
-        Assert.True(KeyBindingSettings.Assign(Action("grenade"), KeyCode.Space));
+        // C belongs to taking cover: giving it to grenades hands G to cover, action control 1 too.
+        Assert.True(KeyBindingSettings.Assign(Action("grenade"), KeyCode.C));
         Assert.Equal(KeyCode.G, KeyBindingSettings.Current(Action("cover")));
         Assert.Contains(InputControl.Key(KeyCode.G), Input.Model.Bindings.KeyboardAction(1));
-        Assert.Contains(InputControl.Key(KeyCode.G), Input.Model.Bindings.Find("Jump")!.Positive);
+        Assert.Contains(InputControl.Key(KeyCode.G), Input.Model.Bindings.Find("Fire3")!.Positive);
 
         Assert.False(KeyBindingSettings.Assign(Action("sprint"), KeyCode.Escape));
         KeyBindingSettings.Reset();
