@@ -20,17 +20,7 @@ public static class MissionRenderScene
         ProceduralTextures.EnsureRegistered();
         var library = new MapLibrary();
         MapDefinition def = StandardMaps.Register(library, null, world.Log).First(m => m.Name == MapName);
-        MapPreview p = def.Preview;
-        RenderSettings look = RenderSettings.Current;
-        look.Sky = SkyPresets.Get(p.Sky);
-        look.AmbientColor = p.Ambient;
-        look.Fog = p.FogDensity > 0f;
-        look.FogColor = p.FogColor;
-        look.FogDensity = p.FogDensity;
-
-        var sun = new GameObject("Sun");
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = p.Sun, Intensity = 1.1f, Shadows = true });
-        sun.Transform.Rotation = Rotation.Euler(p.SunAngles.X, p.SunAngles.Y, 0f);
+        MapPreviewScenes.LightAsPreviewed(def.Preview);
         var root = new GameObject("env");
         library.Build(def.Name, root);
 

@@ -31,6 +31,20 @@ public static class MapPreviewScenes
     private static void Build(MapDefinition def, MapLibrary library, int view)
     {
         MapPreview p = def.Preview;
+        LightAsPreviewed(p);
+
+        MapView v = p.Views.Count > view ? p.Views[view] : new MapView(new(0f, 2.5f, -45f), 0f, 6f);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.1f, FarClip = 1500f });
+        camera.Transform.SetPositionAndRotation(v.Position, Rotation.Euler(v.Pitch, v.Yaw, 0f));
+
+        var root = new GameObject("env");
+        library.Build(def.Name, root);
+    }
+
+    /// <summary>The map's own sky, ambient light, fog and sun, as its file describes them.</summary>
+    public static void LightAsPreviewed(MapPreview p)
+    {
         RenderSettings look = RenderSettings.Current;
         look.Sky = SkyPresets.Get(p.Sky);
         look.AmbientColor = p.Ambient;
@@ -38,16 +52,8 @@ public static class MapPreviewScenes
         look.FogColor = p.FogColor;
         look.FogDensity = p.FogDensity;
 
-        MapView v = p.Views.Count > view ? p.Views[view] : new MapView(new(0f, 2.5f, -45f), 0f, 6f);
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.1f, FarClip = 1500f });
-        camera.Transform.SetPositionAndRotation(v.Position, Rotation.Euler(v.Pitch, v.Yaw, 0f));
-
         var sun = new GameObject("Sun");
         sun.AddComponent(new Light { Type = LightType.Directional, Color = p.Sun, Intensity = 1.1f, Shadows = true });
         sun.Transform.Rotation = Rotation.Euler(p.SunAngles.X, p.SunAngles.Y, 0f);
-
-        var root = new GameObject("env");
-        library.Build(def.Name, root);
     }
 }
