@@ -15,7 +15,7 @@ public sealed class AutoplayGunner : Behaviour
     public float range = 45f;
     public float reactionMin = 0.3f, reactionMax = 0.7f;
     /// <summary>Degrees of aim wobble around the target's chest.</summary>
-    public float spread = 1.2f;
+    public float spread = 0.6f;
     /// <summary>Fires while the aim is within this many degrees of the aim point.</summary>
     public float fireCone = 2.5f;
     public float grenadeEvery = 20f;
@@ -59,6 +59,7 @@ public sealed class AutoplayGunner : Behaviour
             return;
         }
         float dt = Time.DeltaTime;
+        leanedRound = cover.LeanedRound;
         if (++searchFrame >= 10 || target == null || target.Tag != "AI")
         {
             searchFrame = 0;
@@ -83,18 +84,28 @@ public sealed class AutoplayGunner : Behaviour
             wobbleClock = Rng.Range(0.25f, 0.6f);
             wobble = new Vector2(Rng.Range(-spread, spread), Rng.Range(-spread, spread));
         }
-        Vector2 error = AimError(cam.Transform, Chest(target)) + wobble;
+        Vector3 aimPoint = AimPoint(cam.Transform.Position, target);
+        Vector2 error = AimError(cam.Transform, aimPoint) + wobble;
+        // He lets fly once the crosshair is on the body: a narrower cone the farther the target.
+        float cone = MathF.Min(fireCone, MathF.Atan2(BodyHalfWidth, Vector3.Distance(cam.Transform.Position, aimPoint)) * Mathf.Rad2Deg);
         // Swing most of the way each frame, never faster than a wrist would.
         Vector2 move = new(Mathf.Clamp(error.X * 0.25f / gain.X, -60f, 60f), Mathf.Clamp(error.Y * 0.25f / gain.Y, -40f, 40f));
         input.AddMouseMotion(move);
         lastSent = move;
-        Fire(input, reaction <= 0f && MathF.Abs(error.X) < fireCone && MathF.Abs(error.Y) < fireCone);
+        Fire(input, reaction <= 0f && MathF.Abs(error.X) < cone && MathF.Abs(error.Y) < cone);
         Support(input, hud, player);
     }
 
     private void Support(InputModel input, InGameGUI hud, GameObject player)
     {
         float dt = Time.DeltaTime;
+        ShootBehaviour? shoot = player.GetComponent<ShootBehaviour>();
+        InteractiveWeapon? gun = shoot != null ? shoot.CurrentWeapon : null;
+        if (gun != null && gun.mag == 0 && gun.totalBullets > 0)
+        {
+            Tap(input, KeyCode.R);
+            return;
+        }
         grenadeClock -= dt;
         strikeClock -= dt;
         if (hud.damage_taken > 0 && hud.player_health < 35 && hud.total_medic_packs > 0) Tap(input, KeyCode.Alpha2);
@@ -158,6 +169,17 @@ public sealed class AutoplayGunner : Behaviour
 
     private static Vector3 Chest(GameObject agent) => agent.Transform.Position + new Vector3(0f, 1.3f, 0f);
 
+    private static Vector3 Head(GameObject agent) => agent.Transform.Position + new Vector3(0f, 1.65f, 0f);
+
+    /// <summary>The chest, or the head when only that shows over the enemy's cover.</summary>
+    private Vector3 AimPoint(Vector3 eye, GameObject agent)
+    {
+        Vector3 chest = Chest(agent);
+        return InSight(eye, agent, chest) || !InSight(eye, agent, Head(agent)) ? chest : Head(agent);
+    }
+
+    private const float BodyHalfWidth = 0.25f;
+
     private GameObject? Nearest(Vector3 eye, Vector3 body)
     {
         GameObject.FindGameObjectsWithTag("AI", agents);
@@ -166,24 +188,38 @@ public sealed class AutoplayGunner : Behaviour
         foreach (GameObject a in agents)
         {
             float d = Vector3.Distance(a.Transform.Position, body);
-            if (d >= bestDistance || !InSight(eye, a)) continue;
+            if (d >= bestDistance || (!InSight(eye, a, Chest(a)) && !InSight(eye, a, Head(a)))) continue;
             bestDistance = d;
             best = a;
         }
         return best;
     }
 
-    /// <summary>A line from the view to the agent's chest that reaches the agent first.</summary>
-    private static bool InSight(Vector3 eye, GameObject agent)
+    /// <summary>A line from the view to a point of the agent that reaches the agent first.</summary>
+    private bool InSight(Vector3 eye, GameObject agent, Vector3 point)
     {
-        Vector3 to = Chest(agent) - eye;
+        Vector3 to = point - eye;
         float length = to.Length();
         if (length < 0.01f) return true;
-        if (!Physics.Raycast(eye, to / length, out RaycastHit hit, length + 0.5f, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore)) return true;
-        Transform? t = hit.Transform;
+        int n = Physics.RaycastNonAlloc(eye, to / length, sightHits, length + 0.5f, ~(1 << GameLayers.Player), QueryTriggerInteraction.Ignore);
+        RaycastHit nearest = default;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            RaycastHit h = sightHits[i];
+            if (h.Collider == null || h.Collider == leanedRound || h.Distance >= best) continue;
+            best = h.Distance;
+            nearest = h;
+        }
+        if (best == float.PositiveInfinity) return true;
+        Transform? t = nearest.Transform;
         while (t != null && t.GameObject != agent) t = t.Parent;
         return t != null;
     }
+
+    private readonly RaycastHit[] sightHits = new RaycastHit[16];
+    // The wall he leans round does not hide anything from him (his shots pass it too).
+    private Collider? leanedRound;
 
     private static InGameGUI? Hud()
     {

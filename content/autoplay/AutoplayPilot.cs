@@ -17,6 +17,8 @@ public sealed class AutoplayPilot : Behaviour
     public float slideSeconds = 0.8f;
     /// <summary>A run that takes longer than this counts the point as missed.</summary>
     public float legTimeout = 25f;
+    /// <summary>Seconds without an enemy in sight before he looks from the wall's other end.</summary>
+    public float blindSeconds = 4f;
 
     public int CoversReached { get; private set; }
     public int CoverCount => covers.Count;
@@ -29,6 +31,10 @@ public sealed class AutoplayPilot : Behaviour
     private enum Step { Send, Running, InCover, SlideRight, SlideLeft, Vault, Leave }
 
     private readonly List<Pose> covers = new();
+    private Wave_manager? waves;
+    private AutoplayGunner? gunner;
+    private float unseen, slideTime;
+    private bool slideRight = true;
     private Step step;
     private float stepTime;
     private bool started;
@@ -63,6 +69,8 @@ public sealed class AutoplayPilot : Behaviour
         {
             case Step.Send:
                 if (cover.IsNavigating) Go(Step.Running);
+                // In a wave mission the wave manager sends him on when a wave is cleared.
+                else if (WavesLead) break;
                 else if (!cover.isCovering && !tapPending)
                 {
                     Tap(input);
@@ -84,6 +92,16 @@ public sealed class AutoplayPilot : Behaviour
                 }
                 break;
             case Step.InCover:
+                if (WavesLead)
+                {
+                    if (cover.IsNavigating)
+                    {
+                        Hold(input, KeyCode.None);
+                        Go(Step.Running);
+                    }
+                    else Hunt(input, cover);
+                    break;
+                }
                 if (stepTime > 0.4f) Go(Step.SlideRight);
                 break;
             case Step.SlideRight:
@@ -123,9 +141,43 @@ public sealed class AutoplayPilot : Behaviour
         }
     }
 
+    /// <summary>
+    /// Fights from where he can lean out; behind a high wall, or with no enemy in sight for a while,
+    /// he slides to the other end of the wall.
+    /// </summary>
+    private void Hunt(InputModel input, CoverBehaviour cover)
+    {
+        unseen = gunner != null && gunner.Target != null ? 0f : unseen + Time.DeltaTime;
+        bool settled = cover.CanPopOut && unseen < blindSeconds;
+        if (settled)
+        {
+            Hold(input, KeyCode.None);
+            return;
+        }
+        // A slide that has run a while and stops at an end turns round at the next lack of targets.
+        if (held != KeyCode.None && cover.corner && slideTime > 0.5f)
+        {
+            slideRight = !slideRight;
+            slideTime = 0f;
+            unseen = 0f;
+            Hold(input, KeyCode.None);
+            return;
+        }
+        slideTime += Time.DeltaTime;
+        if (slideTime > blindSeconds)
+        {
+            slideRight = !slideRight;
+            slideTime = 0f;
+        }
+        Hold(input, slideRight ? KeyCode.D : KeyCode.A);
+    }
+
     private static bool AgainstCoverWall(CoverBehaviour cover, GameObject player) =>
         cover.coverWall.Collider != null && cover.coverWall.Collider.GameObject.Layer == GameLayers.Cover
         && Physics.Raycast(player.Transform.Position + Vector3.UnitY * 0.5f, -cover.coverWall.Normal, CoverBehaviour.WallReach, 1 << GameLayers.Cover);
+
+    /// <summary>The mission's waves decide when he moves on (he fights from each cover meanwhile).</summary>
+    private bool WavesLead => waves != null && waves.wave.Count > 0;
 
     private void Go(Step next)
     {
@@ -155,6 +207,8 @@ public sealed class AutoplayPilot : Behaviour
         GameObject? envObject = GameObject.FindWithTag("env");
         array_start_pos? env = envObject != null ? envObject.GetComponent<array_start_pos>() : null;
         if (env != null) covers.AddRange(env.levels_moving_covers);
+        if (envObject != null) waves = envObject.GetComponent<Wave_manager>();
+        gunner = GetComponent<AutoplayGunner>();
         if (covers.Count == 0) Log.Warning("Autoplay: the mission has no cover points; the soldier stands still");
         else Log.Info($"Autoplay: running {covers.Count} cover points");
     }

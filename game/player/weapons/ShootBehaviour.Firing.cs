@@ -67,10 +67,11 @@ public partial class ShootBehaviour
         nearest = default;
         int n = Physics.RaycastNonAlloc(origin, direction, shotHits, ShotRange, shotMask, QueryTriggerInteraction.Ignore);
         float best = float.PositiveInfinity;
+        Collider? leanedOn = cover != null ? cover.LeanedRound : null;
         for (int i = 0; i < n; i++)
         {
             RaycastHit h = shotHits[i];
-            if (h.Collider == null || h.Transform.IsChildOf(Transform) || h.Distance >= best) continue;
+            if (h.Collider == null || h.Collider == leanedOn || h.Transform.IsChildOf(Transform) || h.Distance >= best) continue;
             best = h.Distance;
             nearest = h;
         }

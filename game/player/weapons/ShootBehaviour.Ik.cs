@@ -29,8 +29,12 @@ public partial class ShootBehaviour
         if (camera == null || distToHand <= 0.1f) return false;
         Vector3 origin = Transform.Position + castRelativeOrigin;
         int n = Physics.SphereCastNonAlloc(origin, 0.1f, camera.Forward, blockHits, distToHand - 0.1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        Collider? leanedOn = cover != null ? cover.LeanedRound : null;
         for (int i = 0; i < n; i++)
-            if (blockHits[i].Collider != null && !blockHits[i].Transform.IsChildOf(Transform)) return true;
+        {
+            Collider? c = blockHits[i].Collider;
+            if (c != null && c != leanedOn && !blockHits[i].Transform.IsChildOf(Transform)) return true;
+        }
         return false;
     }
 

@@ -9,7 +9,7 @@ namespace Ravelin.AI;
 /// first; the first hit that leaves nothing runs the death bookkeeping once (sound, retag, waves,
 /// the player's count); the agent's own behaviour then falls as a ragdoll.
 /// </summary>
-public sealed class AIHealth : Behaviour, IHealthCallbacks
+public sealed class AIHealth : HealthManager, IHealthCallbacks
 {
     public const int HealthPerMission = 20, HealthOutsideCampaign = 100;
     public const float AirStrikeDelay = 0.8f;
@@ -42,7 +42,7 @@ public sealed class AIHealth : Behaviour, IHealthCallbacks
     }
 
     /// <summary>The player's hit-scan: the damage is truncated toward zero.</summary>
-    public void TakeDamage(Vector3 location, Vector3 direction, float damage) => TakeDamage((int)damage);
+    public override void TakeDamage(Vector3 location, Vector3 direction, float damage) => TakeDamage((int)damage);
 
     public void TakeDamage(int damage)
     {

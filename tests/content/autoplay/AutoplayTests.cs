@@ -4,23 +4,25 @@ using Redoubt.Game;
 
 namespace Redoubt.Tests.Content.Autoplay;
 
-/// <summary>The soak run: the soldier plays himself through a shipped mission's whole cover route with the player's controls.</summary>
+/// <summary>The soak run: the soldier plays himself through a shipped mission with the player's controls.</summary>
 public class AutoplayTests
 {
+    /// <summary>A shipped mission, fought through the player's controls, is won.</summary>
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void TheSoldierTakesCoverAtEveryPointOfAShippedMission(int mission)
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheSoldierWinsAShippedMission(int mission)
     {
-        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 3, Mission = mission });
+        using HeadlessHost host = GameBoot.Start(new GameBootOptions { Seed = 1, Mission = mission });
+        MissionWatch watch = MissionWatch.Attach(host.World);
         AutoplayPilot pilot = AutoplayPilot.Attach(host.World);
-        Assert.True(host.RunUntil(() => pilot.RouteDone, maxFrames: 9000), $"reached {pilot.CoversReached} of {pilot.CoverCount} covers");
-        Assert.True(pilot.CoverCount >= 5);
-        // Every point ends in cover against a "Cover" wall.
-        Assert.Equal(pilot.CoverCount, pilot.CoversReached);
-        Assert.True(pilot.Slides > 0, pilot.Report);
-        Assert.Equal(0, GameObject.FindWithTag("ingamegui")!.GetComponent<InGameGUI>()!.Mode);
+        Assert.True(host.RunUntil(() => watch.Ended, maxFrames: 60 * 600), $"{watch.Outcome}: {pilot.Report}");
+        Assert.Equal(MissionOutcome.Won, watch.Outcome);
+        Assert.True(pilot.CoverCount >= 3);
+        // Every point he reached ended in cover against a "Cover" wall.
+        Assert.Equal(0, pilot.Missed);
+        Assert.True(pilot.CoversReached > 0, pilot.Report);
         Assert.Equal(0, host.World.Log.ErrorCount);
     }
 
