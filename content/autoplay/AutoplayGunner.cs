@@ -20,6 +20,9 @@ public sealed class AutoplayGunner : Behaviour
     public float fireCone = 2.5f;
     public float grenadeEvery = 20f;
     public float airStrikeEvery = 45f;
+    /// <summary>Seconds with enemies left but none in sight before he calls an air strike on them.</summary>
+    public float hiddenEnemySeconds = 15f;
+    public float lookOutAfter = 5f;
 
     public int Shots { get; private set; }
     public int Grenades { get; private set; }
@@ -32,6 +35,7 @@ public sealed class AutoplayGunner : Behaviour
     private Vector2 wobble;
     private float wobbleClock;
     private float grenadeClock = 8f, strikeClock = 20f;
+    private float blind;
     private int searchFrame;
     // Degrees the view turns per unit of mouse motion, learnt from how it answered.
     private Vector2 gain = new(0.6f, 0.6f);
@@ -71,9 +75,12 @@ public sealed class AutoplayGunner : Behaviour
             }
         }
         Learn(cam);
+        blind = target == null && GameObject.CountWithTag("AI") > 0 ? blind + dt : 0f;
         if (target == null)
         {
-            Fire(input, false);
+            // Enemies left but none in sight from behind the wall: he pops up now and then to look.
+            Fire(input, blind > lookOutAfter && blind % 4f > 2.5f);
+            if (blind > hiddenEnemySeconds) Support(input, hud, player);
             lastSent = Vector2.Zero;
             return;
         }
@@ -109,7 +116,8 @@ public sealed class AutoplayGunner : Behaviour
         grenadeClock -= dt;
         strikeClock -= dt;
         if (hud.damage_taken > 0 && hud.player_health < 35 && hud.total_medic_packs > 0) Tap(input, KeyCode.Alpha2);
-        else if (strikeClock <= 0f && GameObject.CountWithTag("AI") >= 4 && hud.total_air_strikes > 0)
+        // Many at once, or one he has not seen for a long while, call for an air strike.
+        else if (strikeClock <= 0f && (GameObject.CountWithTag("AI") >= 4 || blind > hiddenEnemySeconds) && hud.total_air_strikes > 0)
         {
             strikeClock = airStrikeEvery;
             AirStrikes++;

@@ -326,7 +326,7 @@ public partial class CoverBehaviour : GenericBehaviour
     /// <summary>Whether aiming may start now: behind a low wall or at the end of a high one (not mid high wall).</summary>
     public bool CanPopOut => isCovering && (isCrouching || corner);
 
-    /// <summary>At the end of a high wall he leans round it: that wall neither blocks his aim nor stops his shots.</summary>
+    /// <summary>At the end of a high wall he leans round it: his shots pass that wall.</summary>
     public Collider? LeanedRound => isCovering && corner && !isCrouching ? coverWall.Collider : null;
 
     // ---- operations the wave manager and the HUD call ----

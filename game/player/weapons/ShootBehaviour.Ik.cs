@@ -29,7 +29,8 @@ public partial class ShootBehaviour
         if (camera == null || distToHand <= 0.1f) return false;
         Vector3 origin = Transform.Position + castRelativeOrigin;
         int n = Physics.SphereCastNonAlloc(origin, 0.1f, camera.Forward, blockHits, distToHand - 0.1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        Collider? leanedOn = cover != null ? cover.LeanedRound : null;
+        // Popped out, he aims over a low wall or round the end of a high one: that wall is not in the way.
+        Collider? leanedOn = cover != null && cover.CanPopOut ? cover.coverWall.Collider : null;
         for (int i = 0; i < n; i++)
         {
             Collider? c = blockHits[i].Collider;
