@@ -100,7 +100,7 @@ public class SoundLibraryTests
     public void AGunshotCracksInTheMidsAndKeepsOutOfTheSubBass(string name)
     {
         AudioClip c = SoundLibrary.Load(name);
-        var s = new AudioSpectrum(c.Samples, c.Frequency);
+        var s = new AudioBands(c.Samples, c.Frequency);
         Assert.True(s.Share(1000f, 5000f) >= 0.15, $"{name}: {s.Share(1000f, 5000f):P0} in 1-5 kHz");
         Assert.True(s.Share(0f, 50f) <= 0.06, $"{name}: {s.Share(0f, 50f):P0} below 50 Hz");
         // Mastered for the volume 2 it is played at.
@@ -114,7 +114,7 @@ public class SoundLibraryTests
         double[] Shape(string n)
         {
             AudioClip c = SoundLibrary.Load(n);
-            return new AudioSpectrum(c.Samples, c.Frequency).OctaveDb();
+            return new AudioBands(c.Samples, c.Frequency).OctaveDb();
         }
         // The eight player guns and the enemies' rifle, every pair.
         string[] guns = [.. player, SoundNames.EnemyRifle];
@@ -122,7 +122,7 @@ public class SoundLibraryTests
         for (int i = 0; i < guns.Length; i++)
             for (int j = i + 1; j < guns.Length; j++)
             {
-                double r = AudioSpectrum.Correlation(shapes[i], shapes[j]);
+                double r = AudioBands.Correlation(shapes[i], shapes[j]);
                 Assert.True(r < 0.85, $"{guns[i]} and {guns[j]} correlate {r:F2} in octave bands");
             }
     }

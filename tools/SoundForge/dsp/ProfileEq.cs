@@ -11,14 +11,14 @@ public static class ProfileEq
 {
     public static Sound Apply(Sound s, float[] targetDb, int passes = 5)
     {
-        if (targetDb.Length != AudioSpectrum.Octaves.Length) throw new ArgumentException("one target per octave band", nameof(targetDb));
+        if (targetDb.Length != AudioBands.Octaves.Length) throw new ArgumentException("one target per octave band", nameof(targetDb));
         for (int pass = 0; pass < passes; pass++)
         {
-            double[] now = new AudioSpectrum(s.S, s.Rate).OctaveDb();
+            double[] now = new AudioBands(s.S, s.Rate).OctaveDb();
             double offset = now.Zip(targetDb, (n, t) => n - t).Average();
             for (int b = 0; b < now.Length; b++)
             {
-                float f = AudioSpectrum.Octaves[b];
+                float f = AudioBands.Octaves[b];
                 if (f > s.Rate * 0.42f) continue;
                 float gain = (float)Math.Clamp(targetDb[b] + offset - now[b], -12.0, 12.0) * 0.8f;
                 if (MathF.Abs(gain) > 0.3f) s.Filter(Biquad.Peak(f, 1.4f, gain, s.Rate));

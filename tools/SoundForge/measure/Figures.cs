@@ -40,7 +40,7 @@ public static class Figures
         foreach (string n in names)
         {
             AudioClip c = Whole(n);
-            var sp = new AudioSpectrum(Mono(c), c.Frequency);
+            var sp = new AudioBands(Mono(c), c.Frequency);
             double below50 = sp.Share(0, 50), below150 = sp.Share(0, 150), mid = sp.Share(1000, 5000);
             double cut = 10 * Math.Log10(1 - below150);
             shapes[n] = sp.OctaveDb();
@@ -51,11 +51,11 @@ public static class Figures
         var pairs = new List<(string, string, double)>();
         for (int i = 0; i < player.Length; i++)
             for (int j = i + 1; j < player.Length; j++)
-                pairs.Add((player[i], player[j], AudioSpectrum.Correlation(shapes[player[i]], shapes[player[j]])));
+                pairs.Add((player[i], player[j], AudioBands.Correlation(shapes[player[i]], shapes[player[j]])));
         (string a, string b, double r) top = pairs.MaxBy(p => p.Item3);
         Console.WriteLine($"player guns, octave-band shape correlation: mean {pairs.Average(p => p.Item3):F2}, max {top.r:F2} ({top.a} / {top.b})");
         foreach ((string a, string b, double r) in pairs.Where(p => p.Item3 >= 0.85)) Console.WriteLine($"  too alike: {a} / {b} {r:F2}");
-        double enemy = player.Max(p => AudioSpectrum.Correlation(shapes[SoundNames.EnemyRifle], shapes[p]));
+        double enemy = player.Max(p => AudioBands.Correlation(shapes[SoundNames.EnemyRifle], shapes[p]));
         Console.WriteLine($"enemy rifle against the player's guns: max {enemy:F2}");
         ok &= top.r < 0.85 && enemy < 0.85;
         return ok ? 0 : 1;
@@ -173,8 +173,8 @@ public static class Figures
             peak = AudioMeter.Peak(buf);
             float[] left = new float[buf.Length / 2], right = new float[buf.Length / 2];
             for (int i = 0; i < left.Length; i++) { left[i] = buf[2 * i]; right[i] = buf[2 * i + 1]; }
-            var sl = new AudioSpectrum(left, audio.SampleRate);
-            var sr = new AudioSpectrum(right, audio.SampleRate);
+            var sl = new AudioBands(left, audio.SampleRate);
+            var sr = new AudioBands(right, audio.SampleRate);
             float db(double e) => (float)(10 * Math.Log10(Math.Max(1e-30, e)));
             lastHighs = db(sl.Energy(1000, 5000) + sr.Energy(1000, 5000));
             return (db(sl.Total), db(sr.Total), db(sr.Energy(1000, 5000)) - db(sl.Energy(1000, 5000)));

@@ -6,7 +6,7 @@ namespace Redoubt.Engine;
 /// The power spectrum of a whole clip and its energy by band: what a listening check reads for
 /// tone (the gunshots' shares and shapes), as <see cref="AudioMeter"/> reads level.
 /// </summary>
-public sealed class AudioSpectrum
+public sealed class AudioBands
 {
     /// <summary>Octave bands 31.5 Hz to 16 kHz (centres), edges at centre / and * sqrt 2.</summary>
     public static readonly float[] Octaves = [31.5f, 63f, 125f, 250f, 500f, 1000f, 2000f, 4000f, 8000f, 16000f];
@@ -14,7 +14,7 @@ public sealed class AudioSpectrum
     private readonly double[] power;
     private readonly float binHz;
 
-    public AudioSpectrum(ReadOnlySpan<float> mono, int rate)
+    public AudioBands(ReadOnlySpan<float> mono, int rate)
     {
         int n = 1;
         while (n < mono.Length) n <<= 1;
