@@ -40,6 +40,34 @@ public abstract class EnemyAttack : EnemyStateFollower
         SetFloat("rand_running", 0f);
     }
 
+    /// <summary>Runs to this soldier's first attack point, or fights where he stands when he has none.</summary>
+    protected void GoToFirstAttackPoint(dest_positions? points)
+    {
+        if (points == null || my_spawn_id_is < 0 || my_spawn_id_is >= points.array_class_of_trans.Count)
+        {
+            start_attack();
+            return;
+        }
+        class_of_trans? list = points.array_class_of_trans[my_spawn_id_is];
+        target_transform = list != null && list.trasn.Count > 0 ? list.trasn[0] : null;
+        if (target_transform == null) start_attack();
+        else move_to_next_pos();
+    }
+
+    public abstract void start_attack();
+
+    /// <summary>Stops running and turns to shoot at the player, for this many shots.</summary>
+    protected void BeginShooting(int shots)
+    {
+        is_running = false;
+        max_shooting_allowed = shots;
+        SetBool("hide", true);
+        SetBool("attack", true);
+        SetBool("shoot", true);
+        Follow(ShootingState);
+        if (player_transform != null) Face(player_transform.Position);
+    }
+
     /// <summary>The run step; true on the frame it arrives.</summary>
     protected bool Running() => is_running && target_transform != null && StepToward(target_transform.Position, speed, 0.2f);
 

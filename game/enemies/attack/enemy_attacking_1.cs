@@ -37,28 +37,10 @@ public sealed class enemy_attacking_1 : EnemyAttack
 
     public void request_for_next_attacking_pos()
     {
-        if (attacking_pos_class == null || my_spawn_id_is < 0 || my_spawn_id_is >= attacking_pos_class.array_class_of_trans.Count)
-        {
-            // No attack point for this soldier: it fights where it stands.
-            start_attack();
-            return;
-        }
-        class_of_trans? list = attacking_pos_class.array_class_of_trans[my_spawn_id_is];
-        target_transform = list != null && list.trasn.Count > 0 ? list.trasn[0] : null;
-        if (target_transform == null) start_attack();
-        else move_to_next_pos();
+        GoToFirstAttackPoint(attacking_pos_class);
     }
 
-    public void start_attack()
-    {
-        is_running = false;
-        max_shooting_allowed = 1;
-        SetBool("hide", true);
-        SetBool("attack", true);
-        SetBool("shoot", true);
-        Follow(ShootingState);
-        if (player_transform != null) Face(player_transform.Position);
-    }
+    public override void start_attack() => BeginShooting(1);
 
     protected override void Update()
     {

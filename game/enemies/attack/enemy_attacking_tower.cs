@@ -22,16 +22,7 @@ public sealed class enemy_attacking_tower : EnemyAttack
         start_attack();
     }
 
-    public void start_attack()
-    {
-        is_running = false;
-        max_shooting_allowed = Rng.Range(0, 1);
-        SetBool("hide", true);
-        SetBool("attack", true);
-        SetBool("shoot", true);
-        Follow(ShootingState);
-        if (player_transform != null) Face(player_transform.Position);
-    }
+    public override void start_attack() => BeginShooting(Rng.Range(0, 1));
 
     public override void move_to_next_pos()
     {
